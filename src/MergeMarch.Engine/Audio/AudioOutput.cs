@@ -1,0 +1,17 @@
+namespace MergeMarch.Engine;
+
+/// <summary>Plays clips. Without a sound device it stays silent and never fails.</summary>
+public interface IAudioOutput
+{
+    IAudioVoice Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Called once per frame by the host (streams music).</summary>
+    void Update();
+}
+
+/// <summary>One playing clip.</summary>
+public interface IAudioVoice
+{
+    bool IsPlaying { get; }
+    float Volume { get; set; }
+    void Stop();
+}

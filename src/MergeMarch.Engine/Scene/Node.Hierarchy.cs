@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace MergeMarch.Engine;
+
+public sealed partial class Node
+{
+    private readonly List<Node> _children = [];
+    private Node? _parent;
+    internal Stage? _stage; // set on root nodes only
+
+    public Node? Parent => _parent;
+    public IReadOnlyList<Node> Children => _children;
+    public int ChildCount => _children.Count;
+    public Node GetChild(int index) => _children[index];
+
+    public Node Root
+    {
+        get
+        {
+            var n = this;
+            while (n._parent != null) n = n._parent;
+            return n;
+        }
+    }
+
+    /// <summary>The stage this node's root is on; null for a detached tree.</summary>
+    public Stage? Stage => Root._stage;
+
+    /// <summary>
+    /// Moves the node under <paramref name="parent"/> (null: detach), as the last child.
+    /// By default the world placement stays; <paramref name="worldPositionStays"/> false keeps the local values.
+    /// </summary>
+    public void SetParent(Node? parent, bool worldPositionStays = true)
+    {
+        ThrowIfDestroyed();
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"cannot make '{Name}' a child of its own descendant '{parent!.Name}'");
+        if (parent is { _destroyed: true })
+            throw new InvalidOperationException($"cannot attach '{Name}' to the destroyed node '{parent.Name}'");
+
+        var worldPos = WorldPosition;
+        var worldRot = WorldRotation;
+        var worldScale = LossyScale;
+        _stage?.RemoveRoot(this);
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        if (!worldPositionStays) return;
+
+        if (parent == null)
+        {
+            _localPosition = worldPos;
+            _localRotation = worldRot;
+            _localScale = worldScale;
+            return;
+        }
+        WorldPosition = worldPos;
+        _localRotation = worldRot - parent.WorldRotation;
+        var ps = parent.LossyScale;
+        _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    public void AddChild(Node child, bool worldPositionStays = false) => child.SetParent(this, worldPositionStays);
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? -1;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>
+    /// Walks children by name along a slash path ("a/b"), inactive nodes included.
+    /// A path starting with "/" is absolute: its first part names a root of this node's stage.
+    /// </summary>
+    public Node? Find(string path)
+    {
+        if (path.StartsWith('/'))
+            return Stage?.Find(path) ?? (Root.Name == FirstPart(path[1..]) ? Root.Find(Rest(path[1..])) : null);
+        var node = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Node? next = null;
+            foreach (var c in node._children)
+                if (c.Name == part && !c._destroyed) { next = c; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    private static string FirstPart(string p) { var i = p.IndexOf('/'); return i < 0 ? p : p[..i]; }
+    private static string Rest(string p) { var i = p.IndexOf('/'); return i < 0 ? "" : p[(i + 1)..]; }
+
+    /// <summary>First active descendant (or this) named <paramref name="name"/>, depth first in sibling order.</summary>
+    public Node? FindActiveByName(string name)
+    {
+        if (!_activeSelf || _destroyed) return null;
+        if (Name == name) return this;
+        foreach (var c in _children)
+        {
+            var f = c.FindActiveByName(name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Deep copy of this tree and its components' state. The copy is detached and named Name + "(Clone)".</summary>
+    public Node Clone()
+    {
+        ThrowIfDestroyed();
+        var map = new Dictionary<Node, Node>();
+        var copy = CloneTree(map);
+        copy.Name = Name + "(Clone)";
+        var cloneMap = new CloneMap(map);
+        foreach (var (_, n) in map)
+            foreach (var c in n._components)
+                c.RemapReferences(cloneMap);
+        return copy;
+    }
+
+    /// <summary>Clone and attach under <paramref name="parent"/> keeping local values (like instantiating under a parent).</summary>
+    public Node Clone(Node parent)
+    {
+        var copy = Clone();
+        copy.SetParent(parent, worldPositionStays: false);
+        return copy;
+    }
+
+    private Node CloneTree(Dictionary<Node, Node> map)
+    {
+        var n = new Node(Name)
+        {
+            _activeSelf = _activeSelf,
+            _localPosition = _localPosition,
+            _localScale = _localScale,
+            _localRotation = _localRotation,
+            _size = _size,
+            _pivot = _pivot,
+            _anchors = _anchors,
+            Tag = Tag,
+        };
+        map[this] = n;
+        foreach (var c in _components)
+        {
+            if (!c.IsAlive) continue;
+            var cc = c.CloneForNode();
+            cc.Attach(n);
+            n._components.Add(cc);
+        }
+        foreach (var child in _children)
+        {
+            if (child._destroyed) continue;
+            var cc = child.CloneTree(map);
+            cc._parent = n;
+            n._children.Add(cc);
+        }
+        return n;
+    }
+}
+
+/// <summary>Maps nodes of a cloned tree to their copies; nodes outside the tree map to themselves.</summary>
+public sealed class CloneMap(IReadOnlyDictionary<Node, Node> map)
+{
+    public Node? Map(Node? original) => original != null && map.TryGetValue(original, out var c) ? c : original;
+
+    public T? Map<T>(T? component) where T : Component
+    {
+        if (component?.Node == null || !map.TryGetValue(component.Node, out var copy)) return component;
+        var index = 0;
+        foreach (var c in component.Node.Components)
+        {
+            if (c == component) break;
+            index++;
+        }
+        return index < copy.Components.Count ? copy.Components[index] as T : component;
+    }
+}

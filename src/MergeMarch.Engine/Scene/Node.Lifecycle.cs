@@ -1,0 +1,56 @@
+namespace MergeMarch.Engine;
+
+public sealed partial class Node
+{
+    private bool _destroyed;
+    private bool _destroyQueued;
+
+    /// <summary>False once the node has been destroyed.</summary>
+    public bool IsAlive => !_destroyed;
+
+    /// <summary>Destroys the node at the end of the current frame (at once when it is on no stage).</summary>
+    public void Destroy()
+    {
+        if (_destroyed || _destroyQueued) return;
+        var stage = Stage ?? Stage.Current;
+        if (stage == null)
+        {
+            DestroyImmediate();
+            return;
+        }
+        _destroyQueued = true;
+        stage.QueueDestroy(this);
+    }
+
+    /// <summary>Destroys the node and its subtree now: detached, components told, routines and tweens stopped.</summary>
+    public void DestroyImmediate()
+    {
+        if (_destroyed) return;
+        _stage?.RemoveRoot(this);
+        _parent?._children.Remove(this);
+        _parent = null;
+        MarkDestroyed();
+    }
+
+    private void MarkDestroyed()
+    {
+        _destroyed = true;
+        for (var i = _children.Count - 1; i >= 0; i--)
+            _children[i].MarkDestroyed();
+        foreach (var c in _components)
+            c.DestroyFromNode();
+    }
+
+    internal void ThrowIfDestroyed()
+    {
+        if (_destroyed) throw new InvalidOperationException($"node '{Name}' has been destroyed");
+    }
+
+    /// <summary>Removes a component from its node now; its routines and tweens stop.</summary>
+    public static void Destroy(Component component)
+    {
+        if (!component.IsAlive) return;
+        component.DestroyFromNode();
+        component.Node?.RemoveComponent(component);
+    }
+}

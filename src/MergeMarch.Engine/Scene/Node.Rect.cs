@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace MergeMarch.Engine;
+
+/// <summary>Anchoring of a rectangle to its parent's rectangle (fractions of the parent, offsets in parent units).</summary>
+public readonly record struct RectAnchors(Vector2 Min, Vector2 Max, Vector2 OffsetMin, Vector2 OffsetMax)
+{
+    public static readonly RectAnchors Stretch = new(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+}
+
+public enum RectEdge { Left, Right, Bottom, Top }
+
+public sealed partial class Node
+{
+    private Vector2 _size = new(100, 100);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private RectAnchors? _anchors;
+
+    /// <summary>Rectangle size in local units (before scale).</summary>
+    public Vector2 Size
+    {
+        get => _size;
+        set => _size = value;
+    }
+
+    /// <summary>Where the node's origin sits in its rectangle, 0..1 from the lower left.</summary>
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => _pivot = value;
+    }
+
+    /// <summary>
+    /// When set, layout places and sizes the rectangle from the parent's rectangle every frame.
+    /// Null leaves position and size as they are set.
+    /// </summary>
+    public RectAnchors? Anchors
+    {
+        get => _anchors;
+        set
+        {
+            _anchors = value;
+            ApplyAnchors();
+        }
+    }
+
+    /// <summary>The rectangle in local space: lower-left corner and size.</summary>
+    public (Vector2 Min, Vector2 Size) LocalRect => (-_pivot * _size, _size);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchors?.Min ?? Vector2.Zero;
+        set => Anchors = CurrentAnchors() with { Min = value };
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchors?.Max ?? Vector2.Zero;
+        set => Anchors = CurrentAnchors() with { Max = value };
+    }
+
+    /// <summary>
+    /// Pins one edge to the parent's same edge at <paramref name="inset"/> and gives the rectangle
+    /// <paramref name="size"/> along that axis.
+    /// </summary>
+    public void SetInsetAndSizeFromParentEdge(RectEdge edge, float inset, float size)
+    {
+        var a = CurrentAnchors();
+        a = edge switch
+        {
+            RectEdge.Left => a with { Min = a.Min with { X = 0 }, Max = a.Max with { X = 0 }, OffsetMin = a.OffsetMin with { X = inset }, OffsetMax = a.OffsetMax with { X = inset + size } },
+            RectEdge.Right => a with { Min = a.Min with { X = 1 }, Max = a.Max with { X = 1 }, OffsetMin = a.OffsetMin with { X = -inset - size }, OffsetMax = a.OffsetMax with { X = -inset } },
+            RectEdge.Bottom => a with { Min = a.Min with { Y = 0 }, Max = a.Max with { Y = 0 }, OffsetMin = a.OffsetMin with { Y = inset }, OffsetMax = a.OffsetMax with { Y = inset + size } },
+            _ => a with { Min = a.Min with { Y = 1 }, Max = a.Max with { Y = 1 }, OffsetMin = a.OffsetMin with { Y = -inset - size }, OffsetMax = a.OffsetMax with { Y = -inset } },
+        };
+        Anchors = a;
+    }
+
+    /// <summary>Covers the parent's rectangle exactly.</summary>
+    public void StretchToParent() => Anchors = RectAnchors.Stretch;
+
+    /// <summary>Anchors that reproduce the current placement (used when anchoring starts from free placement).</summary>
+    private RectAnchors CurrentAnchors()
+    {
+        if (_anchors is { } a) return a;
+        if (_parent == null) return new RectAnchors(Vector2.Zero, Vector2.Zero, Vector2.Zero, _size);
+        var (pMin, _) = _parent.LocalRect;
+        var ll = new Vector2(_localPosition.X, _localPosition.Y) - _pivot * _size - pMin;
+        return new RectAnchors(Vector2.Zero, Vector2.Zero, ll, ll + _size);
+    }
+
+    /// <summary>Places this node from its anchors, then its subtree.</summary>
+    public void ApplyLayout()
+    {
+        ApplyAnchors();
+        foreach (var c in _components)
+            if (c is ILayoutController lc && c.IsAlive) lc.ApplyLayout();
+        foreach (var child in _children)
+            child.ApplyLayout();
+    }
+
+    private void ApplyAnchors()
+    {
+        if (_anchors is not { } a || _parent == null) return;
+        var (pMin, pSize) = _parent.LocalRect;
+        var ll = pMin + a.Min * pSize + a.OffsetMin;
+        var ur = pMin + a.Max * pSize + a.OffsetMax;
+        _size = ur - ll;
+        var p = ll + _pivot * _size;
+        _localPosition = new Vector3(p, _localPosition.Z);
+    }
+
+    /// <summary>True when the canvas point lies inside this node's (transformed) rectangle.</summary>
+    public bool ContainsWorldPoint(Vector2 world)
+    {
+        var local = WorldToLocal(world);
+        var (min, size) = LocalRect;
+        return local.X >= min.X && local.Y >= min.Y && local.X <= min.X + size.X && local.Y <= min.Y + size.Y;
+    }
+}
+
+/// <summary>A component that places its node's children during layout (grid layout).</summary>
+public interface ILayoutController
+{
+    void ApplyLayout();
+}

@@ -1,0 +1,169 @@
+namespace MergeMarch.Engine;
+
+/// <summary>
+/// The world: root nodes, the frame clock, routines, tweens, input and services.
+/// One frame is: input → component starts and ticks in tree order → routines → tweens →
+/// deferred destroys → layout. The host draws after <see cref="Frame"/>.
+/// </summary>
+public sealed class Stage
+{
+    [ThreadStatic] private static Stage? _current;
+
+    private readonly List<Node> _roots = [];
+    private readonly List<Node> _destroyQueue = [];
+    private readonly List<Component> _tickList = [];
+
+    public Stage(Services services)
+    {
+        Services = services;
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Input = new PointerInput(this);
+        _current ??= this;
+    }
+
+    /// <summary>The stage of this thread: the last one made current (the first one created by default).</summary>
+    public static Stage? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
+    public void MakeCurrent() => _current = this;
+
+    public Services Services { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PointerInput Input { get; }
+
+    /// <summary>Canvas size in units; the root canvas node is usually this size.</summary>
+    public static readonly System.Numerics.Vector2 CanvasSize = new(1080, 1920);
+
+    /// <summary>Frames the host should aim for; the game sets it at boot.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Frames completed since the stage was made.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Game time in seconds (sum of frame durations).</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Duration of the frame being run.</summary>
+    public float DeltaTime { get; private set; }
+
+    public IReadOnlyList<Node> Roots => _roots;
+
+    public Node AddRoot(Node node)
+    {
+        node.SetParent(null);
+        if (node._stage == this) return node;
+        node._stage?.RemoveRoot(node);
+        node._stage = this;
+        _roots.Add(node);
+        return node;
+    }
+
+    internal void RemoveRoot(Node node)
+    {
+        if (node._stage != this) return;
+        node._stage = null;
+        _roots.Remove(node);
+    }
+
+    /// <summary>Absolute path lookup: "/Root/child/…".</summary>
+    public Node? Find(string path)
+    {
+        var p = path.TrimStart('/');
+        var slash = p.IndexOf('/');
+        var rootName = slash < 0 ? p : p[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name != rootName || !r.IsAlive) continue;
+            if (slash < 0) return r;
+            var found = r.Find(p[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>First active node of that name over all roots, topmost root first.</summary>
+    public Node? FindActiveByName(string name)
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            var f = _roots[i].FindActiveByName(name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal void QueueDestroy(Node node) => _destroyQueue.Add(node);
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Frame(float dt)
+    {
+        var previous = _current;
+        _current = this;
+        try
+        {
+            DeltaTime = dt;
+            Time += dt;
+            FrameCount++;
+            Input.Dispatch();
+            TickComponents(dt);
+            Routines.StepAll();
+            Tweens.StepAll(dt);
+            FlushDestroys();
+            Layout();
+        }
+        finally
+        {
+            _current = previous ?? this;
+        }
+    }
+
+    private void TickComponents(float dt)
+    {
+        _tickList.Clear();
+        foreach (var r in _roots) Collect(r);
+        foreach (var c in _tickList)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (!c.Started)
+                {
+                    c.Started = true;
+                    c.Start();
+                    if (!c.IsActiveAndEnabled) continue;
+                }
+                c.Update(dt);
+            }
+            catch (Exception e)
+            {
+                Services.Log.Error($"{c.GetType().Name} on '{c.Name}' failed: {e}");
+            }
+        }
+        _tickList.Clear();
+    }
+
+    private void Collect(Node n)
+    {
+        if (!n.ActiveSelf || !n.IsAlive) return;
+        foreach (var c in n.Components) _tickList.Add(c);
+        foreach (var child in n.Children) Collect(child);
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroying can queue more destroys (OnDestroy handlers); run until the queue is empty.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+            _destroyQueue[i].DestroyImmediate();
+        _destroyQueue.Clear();
+    }
+
+    public void Layout()
+    {
+        foreach (var r in _roots) r.ApplyLayout();
+    }
+}
