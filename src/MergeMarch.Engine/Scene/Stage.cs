@@ -53,6 +53,9 @@ public sealed class Stage
 
     public IReadOnlyList<Node> Roots => _roots;
 
+    /// <summary>The font labels draw with when they name none (the baked game font).</summary>
+    public BitmapFont? DefaultFont { get; set; }
+
     public Node AddRoot(Node node)
     {
         node.SetParent(null);

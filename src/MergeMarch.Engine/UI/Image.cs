@@ -2,7 +2,7 @@ namespace MergeMarch.Engine;
 
 public enum FillMethod { None, Horizontal, Radial360 }
 
-/// <summary>Draws a sprite over its node's rectangle.</summary>
+/// <summary>Draws a sprite over its node's rectangle; without a sprite, a plain rectangle of its colour.</summary>
 public sealed class Image : Component
 {
     public Sprite? Sprite { get; set; }

@@ -18,4 +18,6 @@ public sealed class Label : Component
     /// <summary>Outline thickness in canvas units.</summary>
     public float OutlineWidth { get; set; } = 3;
     public bool RaycastTarget { get; set; }
+    /// <summary>Null: the stage's default font.</summary>
+    public BitmapFont? Font { get; set; }
 }
