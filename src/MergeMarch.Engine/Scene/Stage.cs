@@ -2,7 +2,7 @@ namespace MergeMarch.Engine;
 
 /// <summary>
 /// The world: root nodes, the frame clock, routines, tweens, input and services.
-/// One frame is: input → component starts and ticks in tree order → routines → tweens →
+/// One frame is: input (and the ads SDK's reports) → component starts and ticks in tree order → routines → tweens →
 /// deferred destroys → layout. The host draws after <see cref="Frame"/>.
 /// </summary>
 public sealed class Stage
@@ -113,6 +113,7 @@ public sealed class Stage
             Time += dt;
             FrameCount++;
             Input.Dispatch();
+            DeliverAdReports();
             TickComponents(dt);
             Routines.StepAll();
             Tweens.StepAll(dt);
@@ -122,6 +123,19 @@ public sealed class Stage
         finally
         {
             _current = previous ?? this;
+        }
+    }
+
+    // The ads SDK's reports are handled on the game thread, between input and the ticks.
+    private void DeliverAdReports()
+    {
+        try
+        {
+            Services.Ads.Update(Time);
+        }
+        catch (Exception e)
+        {
+            Services.Log.Error($"ads report failed: {e}");
         }
     }
 

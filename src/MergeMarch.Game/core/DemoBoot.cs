@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+/// <summary>
+/// Stand-in boot until the game's own boot exists: loads the four archives one after the other,
+/// installs the baked font and shows the template "DemoScene". A failure shows an error screen.
+/// </summary>
+public sealed class DemoBoot : Component
+{
+    public static readonly string[] ArchiveNames = ["sprite.normal", "info.normal", "prefab.normal", "sound.normal"];
+
+    private readonly Dictionary<string, Archive> _archives = new();
+
+    public IReadOnlyDictionary<string, Archive> Archives => _archives;
+
+    /// <summary>Set once the demo scene is shown, or the error screen.</summary>
+    public bool Finished { get; private set; }
+    public string? Failure { get; private set; }
+
+    /// <summary>Makes the canvas root with this component on it.</summary>
+    public static DemoBoot Create(Stage stage)
+    {
+        var root = new Node("StartUp")
+        {
+            Size = Stage.CanvasSize,
+            LocalPosition = new Vector3(Stage.CanvasSize / 2, 0),
+        };
+        stage.AddRoot(root);
+        return root.AddComponent<DemoBoot>();
+    }
+
+    protected internal override void Start() => StartRoutine(Boot());
+
+    private IEnumerator Boot()
+    {
+        var services = Node.Stage!.Services;
+        var folder = Path.Combine(services.System.StreamingAssetsPath, "android");
+        foreach (var name in ArchiveNames)
+        {
+            var op = new TaskOperation<Archive>(Archive.LoadAsync(services.Assets, services.Textures, Path.Combine(folder, name), name));
+            yield return op;
+            if (op.Task.IsFaulted)
+            {
+                Fail($"cannot load the archive {name}: {op.Task.Exception?.GetBaseException().Message}");
+                yield break;
+            }
+            _archives[name] = op.Result;
+            foreach (var problem in op.Result.Problems) services.Log.Error(problem);
+        }
+
+        var atlas = _archives["sprite.normal"].GetTexture("FontAtlas");
+        var metrics = _archives["info.normal"].GetText("FontMetrics");
+        if (atlas != null && metrics != null)
+            Node.Stage!.DefaultFont = BitmapFontLoader.FromJson(atlas, metrics.Text);
+        else
+            services.Log.Error("the baked font is missing (FontAtlas, FontMetrics); labels use the fallback font");
+
+        var template = _archives["prefab.normal"].GetTemplate("DemoScene");
+        if (template == null)
+        {
+            Fail("the template DemoScene is missing from prefab.normal");
+            yield break;
+        }
+        Node scene;
+        try
+        {
+            scene = template.Instantiate(new TemplateContext(LoadSprite, ComponentRegistry.CreateDefault(), services.Log));
+        }
+        catch (TemplateException e)
+        {
+            Fail(e.Message);
+            yield break;
+        }
+        scene.SetParent(Node, worldPositionStays: false);
+        scene.StretchToParent();
+        services.Log.Info("demo scene shown");
+        Finished = true;
+    }
+
+    private Sprite? LoadSprite(string name)
+    {
+        var t = _archives.GetValueOrDefault("sprite.normal")?.GetTexture(name);
+        return t == null ? null : Sprite.Whole(t);
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        Finished = true;
+        Node.Stage!.Services.Log.Error(message);
+        ErrorScreen.Show(Node, message);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using MergeMarch.Engine;
+using MergeMarch.Game;
+
+namespace MergeMarch.Testing;
+
+/// <summary>
+/// Boots the real game headless with deterministic services and drives it as a player would:
+/// fixed 1/60 s frames, clicks and drags at nodes or canvas points, the log and the sounds kept.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly MemoryLog _log;
+    private readonly ManualClock _clock;
+    private readonly HeadlessAudioOutput _audio;
+    private Vector2 _pointer;
+    private bool _pressed;
+
+    private GameHarness(HarnessOptions o)
+    {
+        _log = new MemoryLog();
+        _clock = new ManualClock(o.Today.Date.AddHours(9));
+        Ads = new ScriptedAds { Ready = o.AdsReady };
+        Store = o.Store ?? new MemoryPreferences();
+        Stage? stage = null;
+        _audio = new HeadlessAudioOutput(() => stage?.Time ?? 0);
+        var services = new Services
+        {
+            Log = _log,
+            Preferences = Store,
+            Random = new SeededRandom(o.Seed),
+            Clock = _clock,
+            System = new FixedSystemInfo
+            {
+                IsSimplifiedChinese = o.SimplifiedChinese,
+                Platform = PlatformKind.Other,
+                StreamingAssetsPath = o.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
+                DataPath = Path.Combine(Path.GetTempPath(), "MergeMarch-harness"),
+            },
+            Textures = new PngTextureFactory(),
+            Audio = _audio,
+            Ads = Ads,
+            Assets = new ImmediateAssetSource(),
+        };
+        stage = new Stage(services);
+        stage.MakeCurrent();
+        Stage = stage;
+    }
+
+    public Stage Stage { get; }
+    public ScriptedAds Ads { get; }
+    public IPreferences Store { get; }
+
+    /// <summary>Information and error lines, in order.</summary>
+    public IReadOnlyList<string> Log => _log.Lines;
+
+    /// <summary>Error lines only.</summary>
+    public IReadOnlyList<string> Errors => _log.Errors;
+
+    /// <summary>Names of the clips played, in order.</summary>
+    public IReadOnlyList<string> Sounds => _audio.Played;
+
+    public DateTime Today
+    {
+        get => _clock.Now.Date;
+        set => _clock.Now = value.Date + _clock.Now.TimeOfDay;
+    }
+
+    /// <summary>Game time in seconds.</summary>
+    public double Time => Stage.Time;
+
+    /// <summary>Runs the boot until the first page is shown (or the error screen).</summary>
+    public static GameHarness Boot(HarnessOptions? options = null)
+    {
+        var o = options ?? new HarnessOptions();
+        var h = new GameHarness(o);
+        var boot = DemoBoot.Create(h.Stage);
+        if (!h.RunUntil(() => boot.Finished, o.BootTimeoutSeconds))
+            throw new TimeoutException($"the boot did not finish within {o.BootTimeoutSeconds} s; last lines: {string.Join(" | ", h.Log.TakeLast(5))}");
+        return h;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Stage.Frame(FrameSeconds);
+        }
+    }
+
+    public void Run(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
+
+    /// <summary>Steps until the condition holds (checked before each frame); false on time-out.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Absolute path lookup, e.g. "/StartUp/UI/UIMainPage(Clone)".</summary>
+    public Node? Find(string path) => Stage.Find(path);
+
+    /// <summary>First active node of that name, topmost root first.</summary>
+    public Node? FindActive(string name) => Stage.FindActiveByName(name);
+
+    public void Click(string name) =>
+        Click(FindActive(name) ?? throw new InvalidOperationException($"no active node named '{name}'"));
+
+    /// <summary>Presses and releases at the node's centre, a frame each, as the mouse would.</summary>
+    public void Click(Node node)
+    {
+        Press(node);
+        Release();
+    }
+
+    public void ClickAt(Vector2 canvasPoint)
+    {
+        PressAt(canvasPoint);
+        Release();
+    }
+
+    public void Press(Node node) => PressAt(CenterOf(node));
+
+    public void PressAt(Vector2 canvasPoint)
+    {
+        if (_pressed) Release();
+        _pointer = canvasPoint;
+        Stage.Input.Enqueue(PointerEventKind.Down, canvasPoint);
+        _pressed = true;
+        Step();
+    }
+
+    /// <summary>Moves the pressed pointer to the node's centre in a few frames.</summary>
+    public void DragTo(Node node) => DragTo(CenterOf(node));
+
+    public void DragTo(Vector2 canvasPoint, int frames = 6)
+    {
+        var from = _pointer;
+        for (var i = 1; i <= frames; i++)
+        {
+            _pointer = Vector2.Lerp(from, canvasPoint, i / (float)frames);
+            Stage.Input.Enqueue(PointerEventKind.Move, _pointer);
+            Step();
+        }
+    }
+
+    public void Release()
+    {
+        Stage.Input.Enqueue(PointerEventKind.Up, _pointer);
+        _pressed = false;
+        Step();
+    }
+
+    /// <summary>Press at one node, move over a few frames to the other, release.</summary>
+    public void Drag(Node from, Node to)
+    {
+        Press(from);
+        DragTo(to);
+        Release();
+    }
+
+    /// <summary>The canvas point at the middle of the node's rectangle.</summary>
+    public static Vector2 CenterOf(Node node)
+    {
+        var (min, size) = node.LocalRect;
+        return node.LocalToWorld(min + size / 2);
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in Stage.Roots.ToArray()) root.DestroyImmediate();
+        if (Stage.Current == Stage) Stage.Current = null;
+    }
+}
+
+/// <summary>Textures for the headless host: only the size is read; nothing is decoded.</summary>
+internal sealed class PngTextureFactory : ITextureFactory
+{
+    public Texture Create(string name, byte[] png) => Texture.FromPng(name, png);
+}
