@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace MergeMarch.Game;
+
+/// <summary>
+/// The static data holder: saved progress (this file), tables and language, economy rules and
+/// frame lists (the other GameLocalData files). Every saved accessor goes straight to the store.
+/// </summary>
+public static partial class GameLocalData
+{
+    private static int GetInt(string key) => GamePlatform.Store.GetInt(key, 0);
+    private static void SetInt(string key, int value) => GamePlatform.Store.SetInt(key, value);
+
+    /// <summary>Levels won so far; the next battle is this level.</summary>
+    public static int PassLevelCount { get => GetInt("PassLevelqvlCount"); set => SetInt("PassLevelqvlCount", value); }
+
+    public static int UnlockFloorCount { get => GetInt("UnlockFloorqvlCount"); set => SetInt("UnlockFloorqvlCount", value); }
+
+    public static int GetCardCount { get => GetInt("GetCardqvlCount"); set => SetInt("GetCardqvlCount", value); }
+
+    public static int NewHandGuideSteps { get => GetInt("NewHandGuideqvlSteps"); set => SetInt("NewHandGuideqvlSteps", value); }
+
+    /// <summary>Gold. Every rise also counts towards today's gold task.</summary>
+    public static int GoldCount
+    {
+        get => GetInt("GoldqvlCount");
+        set
+        {
+            var old = GetInt("GoldqvlCount");
+            if (value - (long)old >= 1)
+                SetTaskItemNowCount(TaskIndex.GOT_GOLD_INDEX, value - old);
+            SetInt("GoldqvlCount", value);
+        }
+    }
+
+    public static int BadgeCount { get => GetInt("BadgeqvlCount"); set => SetInt("BadgeqvlCount", value); }
+
+    /// <summary>The local date as "yyyy:MM:dd"; daily keys end with it.</summary>
+    public static string TodayStr => GamePlatform.Today.ToString("yyyy':'MM':'dd", CultureInfo.InvariantCulture);
+
+    public static int GetRewardCount { get => GetInt("GetRewardqvlCount" + TodayStr); set => SetInt("GetRewardqvlCount" + TodayStr, value); }
+
+    public static int PackItem0GetCount { get => GetInt("PackItem0qvlGetCount" + TodayStr); set => SetInt("PackItem0qvlGetCount" + TodayStr, value); }
+
+    public static int GetSkillCount(int skillIndex) => GetInt("SkillqvlCount" + skillIndex.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Adds <paramref name="addCount"/> uses (negative spends).</summary>
+    public static void SetSkillCount(int skillIndex, int addCount) =>
+        SetInt("SkillqvlCount" + skillIndex.ToString(CultureInfo.InvariantCulture), GetSkillCount(skillIndex) + addCount);
+
+    private static string TaskCountKey(TaskIndex t) => "TaskItemNowCount" + TodayStr + "-" + ((int)t).ToString(CultureInfo.InvariantCulture);
+    private static string TaskFinishKey(TaskIndex t) => "Task:" + TodayStr + t.ToString();
+
+    public static int GetTaskItemNowCount(TaskIndex taskIndex) => GetInt(TaskCountKey(taskIndex));
+
+    public static void SetTaskItemNowCount(TaskIndex taskIndex, int addCount) =>
+        SetInt(TaskCountKey(taskIndex), GetTaskItemNowCount(taskIndex) + addCount);
+
+    public static bool GetTaskIsFinish(TaskIndex taskIndex) => GetInt(TaskFinishKey(taskIndex)) > 0;
+
+    public static void SetTaskFinish(TaskIndex taskIndex) => SetInt(TaskFinishKey(taskIndex), 1);
+
+    /// <summary>Music is on until switched off (stored 0 = on).</summary>
+    public static bool GameBgmIsOpen => GetInt("GameBgmIsQVLFOpen") == 0;
+    public static void OpenGameBgm() => SetInt("GameBgmIsQVLFOpen", 0);
+    public static void CloseGameBgm() => SetInt("GameBgmIsQVLFOpen", 1);
+
+    public static bool GameSoundIsOpen => GetInt("GameSoundIsQVLFOpen") == 0;
+    public static void OpenGameSound() => SetInt("GameSoundIsQVLFOpen", 0);
+    public static void CloseGameSound() => SetInt("GameSoundIsQVLFOpen", 1);
+
+    /// <summary>Three-day gifts claimed; reads 0 on a claim day once all three are through.</summary>
+    public static int ShopTDGetRewardIndex()
+    {
+        var count = GetInt("ShopTDGetqvlRewardIndex");
+        return IsShopTDGotReward() && count > 2 ? 0 : count;
+    }
+
+    public static void SetShopTDGetRewardIndex()
+    {
+        SetInt("ShopTDGetqvlRewardIndex", GetInt("ShopTDGetqvlRewardIndex") + 1);
+        GamePlatform.Store.SetString("LastGetDayqvlStr", TodayStr);
+    }
+
+    public static bool IsShopTDGotReward() => GamePlatform.Store.GetString("LastGetDayqvlStr", "") == TodayStr;
+
+    public static bool IsShopFreeRewardGot() => GamePlatform.Store.GetString("lastGotqvlFreeDayStr", "") == TodayStr;
+    public static void GotShopFreeReward() => GamePlatform.Store.SetString("lastGotqvlFreeDayStr", TodayStr);
+
+    private static string FloorKey(FloorPosition p) =>
+        "FloorqvlData" + ((int)p.x).ToString(CultureInfo.InvariantCulture) + ((int)p.y).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The saved cell at that position as a new record, or null when never saved. An entry that
+    /// cannot be read is logged and treated as never saved.
+    /// </summary>
+    public static FloorItemData? GetFloorData(FloorPosition floorPos)
+    {
+        var key = FloorKey(floorPos);
+        var text = GamePlatform.Store.GetString(key, "");
+        if (text.Length == 0) return null;
+        var data = GamePlatform.Json.FromJson<FloorItemData>(text);
+        if (data == null)
+        {
+            GamePlatform.Log.Error($"unreadable saved cell {key}: {Shorten(text)}; treated as never saved");
+            return null;
+        }
+        data.LegDataStr ??= "";
+        if (data.LegDataStr.Length > 0)
+        {
+            data.LegData = GamePlatform.Json.FromJson<LegionItemData>(data.LegDataStr);
+            if (data.LegData == null)
+            {
+                GamePlatform.Log.Error($"unreadable unit in saved cell {key}: {Shorten(data.LegDataStr)}; treated as never saved");
+                return null;
+            }
+        }
+        return data;
+    }
+
+    /// <summary>Stores the cell at once; the unit travels as its own JSON text inside the cell's.</summary>
+    public static void SetFloorData(FloorItemData data)
+    {
+        data.LegDataStr = data.LegData == null ? "" : GamePlatform.Json.ToJson(data.LegData);
+        GamePlatform.Store.SetString(FloorKey(data.FloorPos), GamePlatform.Json.ToJson(data));
+    }
+
+    private static string Shorten(string s) => s.Length <= 80 ? s : s[..80] + "…";
+}
