@@ -10,6 +10,8 @@ namespace MergeMarch.Engine;
 /// </summary>
 public sealed partial class Animator : Component
 {
+    private const float EndEpsilon = 1e-4f;
+
     private float _speed = 1f;
     private Vector2 _offset;
     private float _rotation;
@@ -94,7 +96,8 @@ public sealed partial class Animator : Component
         }
         else
         {
-            t = Math.Clamp(t, 0f, d);
+            // Frame times add up with rounding: snap to the end rather than stop a hair short of it.
+            t = t >= d - EndEpsilon ? d : Math.Max(t, 0f);
         }
         Time = t;
         ApplyPose();
