@@ -1,0 +1,45 @@
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+/// <summary>The start page: logo and loading hint; two seconds later the map (first run) or the camp.</summary>
+public sealed class UIStartPageControl : PageBase
+{
+    public Image? GameLogo;
+    public Image? StartLoadingTips;
+
+    public override void InitPage(Node page)
+    {
+        base.InitPage(page);
+        GameLogo = page.Find("GameLogo")?.GetComponent<Image>();
+        SetPicture(GameLogo, "GameLogo" + GameLocalData.Img_CN);
+        StartLoadingTips = page.Find("StartLoadingTips")?.GetComponent<Image>();
+        SetPicture(StartLoadingTips, "loadingTips" + GameLocalData.Img_CN);
+        openMainPage();
+    }
+
+    private static void SetPicture(Image? image, string sprite)
+    {
+        if (image == null)
+        {
+            GamePlatform.Log.Error($"the start page has no image for {sprite}");
+            return;
+        }
+        image.Sprite = ResManager.Instance.LoadSprite(sprite);
+        image.SetNativeSize();
+    }
+
+    public void openMainPage()
+    {
+        GameTimerControl.Instance?.DelayTodo(2f, () =>
+        {
+            var next = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.SHOW_MAP_PANEL ? UIConfig.UI_MAP : UIConfig.UI_MAIN;
+            if (!UIConfig.UIItemDic.ContainsKey(next) || !UIItemData.HasController(next))
+            {
+                GamePlatform.Log.Error($"page {next} is not built yet; the start page stays");
+                return;
+            }
+            UIControl.Instance?.OpenPage(next);
+        });
+    }
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+/// <summary>Runs the boot once: frame rate, archives, tables, frames, first-run seeding, music, start page.</summary>
+public sealed class GameStart : Component
+{
+    /// <summary>True once the start page has been opened.</summary>
+    public bool Booted { get; private set; }
+
+    /// <summary>Set when a step of the boot failed; the error screen names it.</summary>
+    public string? Failure { get; private set; }
+
+    protected internal override void Start() => StartRoutine(InitGame());
+
+    private IEnumerator InitGame()
+    {
+        GamePlatform.Stage.TargetFrameRate = 60;
+        var res = ResManager.Instance;
+        yield return res.Init();
+        var missing = DemandArchives(res);
+        if (missing != null)
+        {
+            Fail(missing);
+            yield break;
+        }
+        yield return Guard(InitGameData());
+        if (Failure != null) yield break;
+        yield return Guard(OpenStartPage());
+        if (Failure != null) yield break;
+        Booted = true;
+    }
+
+    private static string? DemandArchives(ResManager res)
+    {
+        foreach (var name in new[] { res.SPRITE, res.TEXT, res.PREFAB, res.SOUND })
+            if (res._data.GetValueOrDefault(name) == null)
+                return $"The archive {name} is missing or unreadable in {Config.PATH_STREAMINGASSETS}.";
+        return null;
+    }
+
+    /// <summary>Runs an inner step; an exception stops the boot with the error screen instead of a silent stop.</summary>
+    private IEnumerator Guard(IEnumerator step)
+    {
+        while (true)
+        {
+            object? current;
+            try
+            {
+                if (!step.MoveNext()) yield break;
+                current = step.Current;
+            }
+            catch (Exception e)
+            {
+                Fail(e.Message);
+                GamePlatform.Log.Error($"boot failed: {e}");
+                yield break;
+            }
+            yield return current;
+        }
+    }
+
+    private IEnumerator InitGameData()
+    {
+        GameLocalData.InitGameInfo();
+        GameLocalData.InitGameAnim();
+        if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.INIT_GAME_DATA)
+        {
+            GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
+            GameLocalData.UnlockFloorCount = 1;
+            for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, 1);
+            GameLocalData.GoldCount = 60;
+            for (var x = 3; x <= 5; x++)
+            {
+                for (var y = 2; y <= 3; y++)
+                {
+                    GameLocalData.SetFloorData(new FloorItemData
+                    {
+                        FloorPos = new FloorPosition(x, y),
+                        FloorType = FloorItemType.FLOOR_FULL,
+                        FloorUnlockIndex = 0,
+                        LegData = new LegionItemData
+                        {
+                            LeginRank = 0,
+                            LeginType = LegionType.SWORDMAN,
+                            IsEnemy = false,
+                            LeginId = GamePlatform.Random.Range(999, 9999999),
+                        },
+                    });
+                }
+            }
+        }
+        BgmControl.Instance.InitBgm();
+        yield return null;
+    }
+
+    private IEnumerator OpenStartPage()
+    {
+        var ui = UIControl.Instance ?? throw new InvalidOperationException("the page manager UIControl has not started");
+        ui.OpenPage(UIConfig.UI_LOADING);
+        yield return null;
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        GamePlatform.Log.Error("the game cannot start: " + message);
+        ErrorScreen.Show(GamePlatform.Stage.Find("/StartUp") ?? Node, message);
+    }
+}

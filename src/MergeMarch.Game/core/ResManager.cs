@@ -1,0 +1,91 @@
+using System.Collections;
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+/// <summary>Loads the four archives once and answers every lookup by kind.</summary>
+public sealed class ResManager : Component
+{
+    public readonly string SPRITE = "sprite.normal";
+    public readonly string TEXT = "info.normal";
+    public readonly string ANIM = "anim.normal";
+    public readonly string PREFAB = "prefab.normal";
+    public readonly string SOUND = "sound.normal";
+    public readonly string ARMATURE = "armature.normal";
+
+    /// <summary>Archive name to loaded archive; null for a file that failed to load.</summary>
+    public readonly Dictionary<string, Archive?> _data = new();
+
+    private static ResManager? _instance;
+
+    /// <summary>Made on first use on the root node "StartUp".</summary>
+    public static ResManager Instance
+    {
+        get
+        {
+            if (_instance is { IsAlive: true }) return _instance;
+            var root = GamePlatform.Stage.Find("/StartUp")
+                ?? throw new InvalidOperationException("the root node StartUp is missing");
+            _instance = root.GetComponent<ResManager>() ?? root.AddComponent<ResManager>();
+            return _instance;
+        }
+    }
+
+    internal static void ResetForLaunch() => _instance = null;
+
+    /// <summary>Loads the archives one after the other.</summary>
+    public IEnumerator Init()
+    {
+        yield return LoadABAsync(SPRITE);
+        yield return LoadABAsync(TEXT);
+        yield return LoadABAsync(PREFAB);
+        yield return LoadABAsync(SOUND);
+    }
+
+    public IEnumerator LoadABAsync(string abName)
+    {
+        if (_data.ContainsKey(abName)) yield break;
+        var services = GamePlatform.Services;
+        var path = Config.PATH_STREAMINGASSETS + "/" + abName;
+        var op = new TaskOperation<Archive>(Archive.LoadAsync(services.Assets, services.Textures, path, abName));
+        yield return op;
+        if (op.Task.IsFaulted)
+        {
+            services.Log.Error($"archive {abName} could not be loaded: {op.Task.Exception?.GetBaseException().Message}");
+            _data[abName] = null;
+            yield break;
+        }
+        foreach (var problem in op.Result.Problems) services.Log.Error(problem);
+        _data[abName] = op.Result;
+    }
+
+    /// <summary>The asset of that name, of whatever kind, or null.</summary>
+    public object? LoadFromAB(string abName, string assetName) =>
+        _data.GetValueOrDefault(abName)?.Get(assetName);
+
+    /// <summary>A new clone of the template, not yet attached. Throws naming the template when it is missing or broken.</summary>
+    public Node LoadPrefab(string assetName)
+    {
+        var template = _data.GetValueOrDefault(PREFAB)?.GetTemplate(assetName)
+            ?? throw new TemplateException($"template '{assetName}' is missing from {PREFAB}");
+        return template.Instantiate(new TemplateContext(FindSprite, GameComponents.Registry, GamePlatform.Log));
+    }
+
+    /// <summary>A new sprite over the whole texture, pivot at the lower left; logs "加载失败" + name when missing.</summary>
+    public Sprite? LoadSprite(string assetName)
+    {
+        var sprite = FindSprite(assetName);
+        if (sprite == null) GamePlatform.Log.Error("加载失败" + assetName);
+        return sprite;
+    }
+
+    private Sprite? FindSprite(string assetName)
+    {
+        var texture = _data.GetValueOrDefault(SPRITE)?.GetTexture(assetName);
+        return texture == null ? null : Sprite.Whole(texture);
+    }
+
+    public TextAsset? LoadText(string assetName) => _data.GetValueOrDefault(TEXT)?.GetText(assetName);
+
+    public AudioClip? LoadSound(string assetName) => _data.GetValueOrDefault(SOUND)?.GetAudioClip(assetName);
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace MergeMarch.Game;
+
+public static partial class GameLocalData
+{
+    /// <summary>Suffix of every picture with writing: "_cn" or "_en".</summary>
+    public static string Img_CN = "_cn";
+
+    public static Dictionary<string, string> LangDic = new();
+    public static List<List<string>> langInfo = [];
+    public static Dictionary<string, string> FloorUnlockDic = new();
+    public static Dictionary<LegionType, RoleGameInfoData> RoleInfoDataDic = new();
+    public static List<EnemyCountInfoData> EnemyCountList = [];
+    public static Dictionary<LegionType, EnemyLevelData> EnemyLevelDataDic = new();
+
+    private static readonly HashSet<string> MissingLangKeys = [];
+
+    /// <summary>Reads the four tables and builds the enemy table. Throws naming the table and row on bad data.</summary>
+    public static void InitGameInfo()
+    {
+        var chinese = GamePlatform.IsSimplifiedChinese;
+        var column = chinese ? LangConfig.LANG_CN : LangConfig.LANG_ENG;
+        // Decided once, even for a table without rows, so the suffix always matches the language.
+        Img_CN = chinese ? "_cn" : "_en";
+        foreach (var row in InitInfo("lang"))
+        {
+            langInfo.Add(row);
+            if (row.Count <= column)
+                throw new InvalidDataException($"table lang: the row for '{row[0]}' has no column {column}");
+            LangDic[row[0]] = row[column];
+        }
+
+        var unlockRows = InitInfo("FloorUnlockInfo");
+        for (var r = 0; r < unlockRows.Count; r++)
+            for (var c = 0; c < unlockRows[r].Count; c++)
+                FloorUnlockDic[FloorUnlockDicKey(new FloorPosition(c, r))] = unlockRows[r][c];
+
+        var roleRows = InitInfo("GameRoleDataInfo");
+        for (var r = 0; r < roleRows.Count; r++)
+        {
+            var row = roleRows[r];
+            if (row.Count < 5)
+                throw new InvalidDataException($"table GameRoleDataInfo: row {r} has {row.Count} cells, 5 needed");
+            RoleInfoDataDic[(LegionType)r] = new RoleGameInfoData
+            {
+                RoleItemKey = row[1],
+                RoleItemHpList = row[2].Split('，').Select(s => ParseInt(s, "GameRoleDataInfo", r)).ToList(),
+                RoleItemAtkList = row[3].Split('，').Select(s => ParseInt(s, "GameRoleDataInfo", r)).ToList(),
+                RoleItemUnlockLv = ParseInt(row[4], "GameRoleDataInfo", r),
+            };
+        }
+
+        var enemyRows = InitInfo("EnemyCountDataInfo");
+        for (var n = 0; n < enemyRows.Count; n++)
+        {
+            var data = new EnemyCountInfoData();
+            for (var i = 1; i < enemyRows[n].Count; i++)
+                data.EnemyCountList.Add(ParseInt(enemyRows[n][i], "EnemyCountDataInfo", n));
+            EnemyCountList.Add(data);
+        }
+
+        AddEnemy(LegionType.SWORDMAN, 5, 2, 1, 15, 7);
+        AddEnemy(LegionType.LANCER, 5, 2, 1, 16, 7);
+        AddEnemy(LegionType.ARCHER, 5, 2, 1, 14, 7);
+        AddEnemy(LegionType.KNIGHT, 8, 4, 1, 16, 8);
+        AddEnemy(LegionType.MASTER, 5, 3, 1, 10, 6);
+        AddEnemy(LegionType.STONE, 10, 6, 1, 16, 9);
+    }
+
+    private static void AddEnemy(LegionType type, int hp, int atk, int addSpace, int maxHp, int maxAtk) =>
+        EnemyLevelDataDic[type] = new EnemyLevelData { EnemyType = type, EnemyHp = hp, EnemyAtk = atk, AddSpace = addSpace, MaxHp = maxHp, MaxAtk = maxAtk };
+
+    private static int ParseInt(string cell, string table, int row) =>
+        int.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new InvalidDataException($"table {table}: data row {row} holds '{cell}' where a whole number belongs");
+
+    /// <summary>The rows of one table: header dropped, blank lines skipped, cells split at plain commas.</summary>
+    internal static List<List<string>> InitInfo(string infoName)
+    {
+        var asset = ResManager.Instance.LoadText(infoName)
+            ?? throw new InvalidDataException($"table {infoName} is missing from info.normal");
+        return ParseTable(asset.Text);
+    }
+
+    internal static List<List<string>> ParseTable(string text)
+    {
+        var rows = new List<List<string>>();
+        var pieces = text.Split('\r', '\n');
+        for (var i = 1; i < pieces.Length; i++)
+        {
+            if (pieces[i].Length == 0) continue;
+            rows.Add([.. pieces[i].Split(',')]);
+        }
+        return rows;
+    }
+
+    /// <summary>Column then row, truncated, no separator: (3, 2) gives "32".</summary>
+    public static string FloorUnlockDicKey(FloorPosition pos) =>
+        ((int)pos.x).ToString(CultureInfo.InvariantCulture) + ((int)pos.y).ToString(CultureInfo.InvariantCulture);
+
+    public static string GetLangItem(string langKey) => GetLangItem(langKey, []);
+
+    /// <summary>
+    /// The text of <paramref name="langKey"/> with argument i after the i-th non-empty piece
+    /// between "%d" marks. A missing key is logged once and shows as the key itself.
+    /// </summary>
+    public static string GetLangItem(string langKey, List<string> strLs)
+    {
+        if (!LangDic.TryGetValue(langKey, out var text))
+        {
+            if (MissingLangKeys.Add(langKey))
+                GamePlatform.Log.Error($"language key '{langKey}' is missing from the lang table");
+            return langKey;
+        }
+        var pieces = text.Split("%d", StringSplitOptions.RemoveEmptyEntries);
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            sb.Append(pieces[i]);
+            if (i < strLs.Count) sb.Append(strLs[i]);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Direct lookup as pages do for texts without arguments; a missing key reads as the key.</summary>
+    public static string LangText(string key) => GetLangItem(key);
+}
