@@ -1,1 +1,30 @@
-return;
+using MergeMarch.AssetBuilder.Pipeline;
+
+// dotnet MergeMarch.AssetBuilder.dll --out DIR [--assets ASSETS_DIR] [--gallery DIR]
+string? outDir = null, galleryDir = null;
+var assetsDir = "assets";
+for (var i = 0; i < args.Length; i++)
+{
+    string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    try
+    {
+        switch (args[i])
+        {
+            case "--out": outDir = Value(); break;
+            case "--assets": assetsDir = Value(); break;
+            case "--gallery": galleryDir = Value(); break;
+            default: throw new ArgumentException($"unknown option '{args[i]}'");
+        }
+    }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine("error: " + e.Message);
+        return 2;
+    }
+}
+if (outDir == null)
+{
+    Console.Error.WriteLine("usage: MergeMarch.AssetBuilder --out DIR [--assets ASSETS_DIR] [--gallery DIR]");
+    return 2;
+}
+return AssetPipeline.Run(outDir, assetsDir, galleryDir, Console.Out);

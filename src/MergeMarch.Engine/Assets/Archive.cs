@@ -35,4 +35,7 @@ public sealed partial class Archive
     public AudioClip? GetAudioClip(string name) => Get<AudioClip>(name, AssetKind.AudioClip);
 
     public IEnumerable<(string Name, AssetKind Kind)> Keys => _assets.Keys;
+
+    /// <summary>Entries that were skipped while loading, each naming the archive and the entry.</summary>
+    public List<string> Problems { get; } = [];
 }

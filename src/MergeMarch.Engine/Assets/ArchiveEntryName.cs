@@ -1,0 +1,39 @@
+namespace MergeMarch.Engine;
+
+/// <summary>
+/// Entry paths inside an archive: "texture/NAME.png", "text/NAME.txt", "template/NAME.json",
+/// "audio/NAME.wav". The writer and the reader share these rules.
+/// </summary>
+public static class ArchiveEntryName
+{
+    public static string For(AssetKind kind, string name) => kind switch
+    {
+        AssetKind.Texture => $"texture/{name}.png",
+        AssetKind.Text => $"text/{name}.txt",
+        AssetKind.Template => $"template/{name}.json",
+        AssetKind.AudioClip => $"audio/{name}.wav",
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    /// <summary>Kind and asset name of an entry path; throws for a path that fits no kind.</summary>
+    public static (AssetKind Kind, string Name) Parse(string entryPath)
+    {
+        var slash = entryPath.IndexOf('/');
+        var dot = entryPath.LastIndexOf('.');
+        if (slash <= 0 || dot <= slash + 1)
+            throw new InvalidDataException("entry path is not KIND/NAME.EXT");
+        var folder = entryPath[..slash];
+        var ext = entryPath[(dot + 1)..];
+        var name = entryPath[(slash + 1)..dot];
+        AssetKind? kind = (folder, ext.ToLowerInvariant()) switch
+        {
+            ("texture", "png") => AssetKind.Texture,
+            ("text", "txt") => AssetKind.Text,
+            ("template", "json") => AssetKind.Template,
+            ("audio", "wav") => AssetKind.AudioClip,
+            _ => null,
+        };
+        return kind is { } k ? (k, name)
+            : throw new InvalidDataException($"unknown entry type '{folder}/*.{ext}' (expected texture/*.png, text/*.txt, template/*.json or audio/*.wav)");
+    }
+}

@@ -1,0 +1,60 @@
+using MergeMarch.AssetBuilder.Pipeline;
+using static MergeMarch.Tests.Assets.AssetFixtures;
+
+namespace MergeMarch.Tests.Assets;
+
+/// <summary>Bad tables and templates stop the build with the file (and line) named.</summary>
+public sealed class BuilderChecksTests
+{
+    private static (AssetPipeline.Output? Output, List<string> Errors) BuildWith(string relativePath, string content)
+    {
+        var assets = TempDir();
+        var file = Path.Combine(assets, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, content);
+        var log = new BuildLog(TextWriter.Null);
+        var output = AssetPipeline.Build(assets, log, pictureSources: [new DemoPictures()], soundSources: [new DemoSounds()]);
+        return (output, log.Errors.ToList());
+    }
+
+    [Theory]
+    [InlineData("tables/lang.csv", "key,cn,x,en\nA,甲,,a\nB,乙,b\n", "lang.csv(3)", "3 cells where the header has 4")]
+    [InlineData("tables/lang.csv", "key,cn,x,en\r\n\r\nA,甲,,a\r\nB,乙,,b, with comma\r\n", "lang.csv(4)", "5 cells")]
+    [InlineData("templates/Page.json", "{\"name\":\"Page\",\n\"children\":[\n{\"name\": ,}]}", "Page.json(3)", "malformed JSON")]
+    [InlineData("templates/Page.json", """{"name":"Page","children":[{"name":"x","components":[{"type":"Foo"}]}]}""", "Page.json", "node 'Page/x': unknown component 'Foo'")]
+    [InlineData("templates/Page.json", """{"name":"Page","components":[{"type":"Image","sprite":"demo_nothing"}]}""", "Page.json", "missing sprite 'demo_nothing'")]
+    [InlineData("templates/Page.json", """{"name":"Page","components":[{"type":"AudioSource","clip":"nosound"}]}""", "Page.json", "missing sound 'nosound'")]
+    public void A_bad_input_is_a_build_error_naming_file_and_place(string file, string content, string where, string problem)
+    {
+        var (output, errors) = BuildWith(file, content);
+
+        Assert.Null(output);
+        var error = Assert.Single(errors);
+        Assert.Contains(where + ": error", error);
+        Assert.Contains(problem, error);
+    }
+
+    [Fact]
+    public void Good_tables_templates_and_registered_game_components_build()
+    {
+        var assets = TempDir();
+        Directory.CreateDirectory(Path.Combine(assets, "tables"));
+        Directory.CreateDirectory(Path.Combine(assets, "templates"));
+        File.WriteAllText(Path.Combine(assets, "tables", "FloorUnlockInfo.csv"), "a,b\n1,2\n\n3,4\n");
+        File.WriteAllText(Path.Combine(assets, "templates", "components.txt"), "# game parts\nSoldierControl\n");
+        File.WriteAllText(Path.Combine(assets, "templates", "SoliderPrefab.json"),
+            """{"name":"SoliderPrefab","components":[{"type":"SoldierControl"},{"type":"Image","sprite":"demo_coin"},{"type":"Label","text":"龘"}]}""");
+        var log = new BuildLog(TextWriter.Null);
+
+        var output = AssetPipeline.Build(assets, log);
+
+        Assert.Empty(log.Errors);
+        var texts = MergeMarch.Engine.Archive.FromBytes(output!.Archives[AssetPipeline.TextArchive], new PngTextures(), "info.normal");
+        Assert.Equal("a,b\n1,2\n\n3,4\n", texts.GetText("FloorUnlockInfo")!.Text);
+        var templates = MergeMarch.Engine.Archive.FromBytes(output.Archives[AssetPipeline.TemplateArchive], new PngTextures(), "prefab.normal");
+        Assert.NotNull(templates.GetTemplate("SoliderPrefab"));
+        // Template texts reach the font (when a CJK font is installed).
+        var metrics = texts.GetText("FontMetrics")!.Text;
+        Assert.True(metrics.Contains($"\"c\":{(int)'龘'},") || log.Warnings.Any(w => w.Contains("no CJK font")));
+    }
+}

@@ -1,0 +1,193 @@
+using System.Text;
+using MergeMarch.AssetBuilder.Fonts;
+using MergeMarch.Engine;
+
+namespace MergeMarch.AssetBuilder.Pipeline;
+
+/// <summary>
+/// The whole build: pictures and sounds from <see cref="Sources"/>, tables and templates from the
+/// assets folder (checked), the baked font, then the four archives. Nothing is written when any
+/// input is bad.
+/// </summary>
+public static class AssetPipeline
+{
+    public const string SpriteArchive = "sprite.normal";
+    public const string TextArchive = "info.normal";
+    public const string TemplateArchive = "prefab.normal";
+    public const string SoundArchive = "sound.normal";
+    public const string FontAtlasName = "FontAtlas";
+    public const string FontMetricsName = "FontMetrics";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public sealed record Output(IReadOnlyDictionary<string, byte[]> Archives, IReadOnlyList<(string Name, byte[] Png)> Pictures);
+
+    /// <summary>Builds the archives in memory; null when the log has errors.</summary>
+    public static Output? Build(string assetsDir, BuildLog log, IReadOnlyList<IPictureSource>? pictureSources = null, IReadOnlyList<ISoundSource>? soundSources = null)
+    {
+        if (!Directory.Exists(assetsDir))
+        {
+            log.Error(assetsDir, null, "assets folder not found");
+            return null;
+        }
+        var context = new BuildContext(assetsDir, log, new FontFinder());
+        var sprites = new ArchiveWriter();
+        var texts = new ArchiveWriter();
+        var templates = new ArchiveWriter();
+        var sounds = new ArchiveWriter();
+        var pictures = new List<(string Name, byte[] Png)>();
+        var chars = new CharacterSet();
+
+        foreach (var source in pictureSources ?? Sources.Pictures())
+            Collect(source.Name, () => source.Pictures(context), log, (name, png) =>
+            {
+                Texture.FromPng(name, png);
+                sprites.Add(AssetKind.Texture, name, png);
+                pictures.Add((name, png));
+            });
+        foreach (var source in soundSources ?? Sources.Sounds())
+            Collect(source.Name, () => source.Sounds(context), log, (name, wav) =>
+            {
+                WavInfo.Read(wav);
+                sounds.Add(AssetKind.AudioClip, name, wav);
+            });
+
+        AddTables(assetsDir, texts, chars, log);
+        var extra = Path.Combine(assetsDir, "fonts", "extra-chars.txt");
+        if (File.Exists(extra)) chars.AddText(File.ReadAllText(extra, Encoding.UTF8));
+
+        var pictureNames = pictures.Select(p => p.Name).Append(FontAtlasName).ToHashSet(StringComparer.Ordinal);
+        var soundNames = ListNames(sounds);
+        AddTemplates(assetsDir, templates, pictureNames, soundNames, chars, log);
+
+        try
+        {
+            var font = FontBaker.Bake(chars, context.Fonts, log);
+            sprites.Add(AssetKind.Texture, FontAtlasName, font.AtlasPng);
+            texts.Add(AssetKind.Text, FontMetricsName, Encoding.UTF8.GetBytes(font.MetricsJson));
+            pictures.Add((FontAtlasName, font.AtlasPng));
+            log.Info($"font: {font.GlyphCount} glyphs baked");
+        }
+        catch (Exception e)
+        {
+            log.Error("font", null, e.Message);
+        }
+
+        if (log.Errors.Count > 0) return null;
+        pictures.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return new Output(new Dictionary<string, byte[]>
+        {
+            [SpriteArchive] = sprites.ToBytes(),
+            [TextArchive] = texts.ToBytes(),
+            [TemplateArchive] = templates.ToBytes(),
+            [SoundArchive] = sounds.ToBytes(),
+        }, pictures);
+    }
+
+    /// <summary>Builds and writes the archives into <paramref name="outDir"/>; returns the exit code.</summary>
+    public static int Run(string outDir, string assetsDir, string? galleryDir, TextWriter output)
+    {
+        var log = new BuildLog(output);
+        var result = Build(assetsDir, log);
+        if (result == null)
+        {
+            output.WriteLine($"asset build failed: {log.Errors.Count} error(s)");
+            return 1;
+        }
+        foreach (var (name, bytes) in result.Archives)
+            ArchiveWriter.WriteAtomically(Path.Combine(outDir, name), bytes);
+        if (galleryDir != null)
+        {
+            using var face = new FontFinder().Latin();
+            Gallery.Write(galleryDir, result.Pictures, face, log);
+        }
+        output.WriteLine($"archives written to {outDir}: {string.Join(", ", result.Archives.Select(a => $"{a.Key} {a.Value.Length / 1024} KB"))}");
+        return 0;
+    }
+
+    private static void Collect(string source, Func<IEnumerable<(string, byte[])>> items, BuildLog log, Action<string, byte[]> add)
+    {
+        try
+        {
+            foreach (var (name, bytes) in items())
+            {
+                try
+                {
+                    add(name, bytes);
+                }
+                catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+                {
+                    log.Error(source, null, $"'{name}': {e.Message}");
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error(source, null, $"failed: {e}");
+        }
+    }
+
+    private static HashSet<string> ListNames(ArchiveWriter writer) =>
+        writer.EntryPaths.Select(p => ArchiveEntryName.Parse(p).Name).ToHashSet(StringComparer.Ordinal);
+
+    private static IEnumerable<string> Files(string dir, string pattern) =>
+        Directory.Exists(dir) ? Directory.EnumerateFiles(dir, pattern).Order(StringComparer.Ordinal) : [];
+
+    private static string? ReadText(string file, BuildLog log)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            var span = bytes.AsSpan();
+            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+            return StrictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException)
+        {
+            log.Error(file, null, "not UTF-8 text");
+        }
+        catch (IOException e)
+        {
+            log.Error(file, null, e.Message);
+        }
+        return null;
+    }
+
+    private static void AddTables(string assetsDir, ArchiveWriter texts, CharacterSet chars, BuildLog log)
+    {
+        foreach (var file in Files(Path.Combine(assetsDir, "tables"), "*.csv"))
+        {
+            var text = ReadText(file, log);
+            if (text == null) continue;
+            var problems = TableCheck.Check(text);
+            foreach (var (line, problem) in problems) log.Error(file, line, problem);
+            if (problems.Count > 0) continue;
+            texts.Add(AssetKind.Text, Path.GetFileNameWithoutExtension(file), StrictUtf8.GetBytes(text));
+            chars.AddText(text);
+        }
+    }
+
+    private static void AddTemplates(string assetsDir, ArchiveWriter templates, IReadOnlySet<string> pictures, IReadOnlySet<string> sounds, CharacterSet chars, BuildLog log)
+    {
+        var dir = Path.Combine(assetsDir, "templates");
+        var componentsFile = Path.Combine(dir, "components.txt");
+        var gameComponents = File.Exists(componentsFile)
+            ? File.ReadAllLines(componentsFile).Select(l => l.Split('#')[0].Trim()).Where(l => l.Length > 0).ToList()
+            : [];
+        var check = new TemplateCheck(gameComponents, pictures, sounds);
+        foreach (var file in Files(dir, "*.json"))
+        {
+            var json = ReadText(file, log);
+            if (json == null) continue;
+            var name = Path.GetFileNameWithoutExtension(file);
+            var (doc, line, problem) = check.Check(name, json);
+            if (doc == null)
+            {
+                log.Error(file, line, problem!);
+                continue;
+            }
+            using (doc) chars.AddJsonStrings(doc.RootElement);
+            templates.Add(AssetKind.Template, name, StrictUtf8.GetBytes(json));
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace MergeMarch.AssetBuilder.Pipeline;
+
+/// <summary>Something that makes sounds for "sound.normal": each a name and WAV bytes.</summary>
+public interface ISoundSource
+{
+    /// <summary>Shown in build messages.</summary>
+    string Name { get; }
+
+    IEnumerable<(string Name, byte[] Wav)> Sounds(BuildContext context);
+}
