@@ -25,7 +25,7 @@ public sealed class BgmControl : Component
 
     internal static void ResetForLaunch() => _instance = null;
 
-    protected internal override void Start() => FindSources();
+    protected override void Start() => FindSources();
 
     private void FindSources()
     {

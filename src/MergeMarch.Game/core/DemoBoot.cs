@@ -32,7 +32,7 @@ public sealed class DemoBoot : Component
         return root.AddComponent<DemoBoot>();
     }
 
-    protected internal override void Start() => StartRoutine(Boot());
+    protected override void Start() => StartRoutine(Boot());
 
     private IEnumerator Boot()
     {
@@ -67,7 +67,7 @@ public sealed class DemoBoot : Component
         Node scene;
         try
         {
-            scene = template.Instantiate(new TemplateContext(LoadSprite, ComponentRegistry.CreateDefault(), services.Log));
+            scene = template.Instantiate(new TemplateContext(LoadSprite, new ComponentRegistry(), services.Log));
         }
         catch (TemplateException e)
         {

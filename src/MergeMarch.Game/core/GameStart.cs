@@ -12,7 +12,7 @@ public sealed class GameStart : Component
     /// <summary>Set when a step of the boot failed; the error screen names it.</summary>
     public string? Failure { get; private set; }
 
-    protected internal override void Start() => StartRoutine(InitGame());
+    protected override void Start() => StartRoutine(InitGame());
 
     private IEnumerator InitGame()
     {

@@ -8,7 +8,7 @@ public sealed class GameTimerControl : Component
 {
     public static GameTimerControl? Instance;
 
-    protected internal override void Start() => Instance = this;
+    protected override void Start() => Instance = this;
 
     /// <summary>Runs <paramref name="ac"/> after <paramref name="afTime"/> seconds; never inside this call.</summary>
     public Routine? DelayTodo(float afTime, Action? ac) => StartRoutine(DelayTodoItor(afTime, ac));

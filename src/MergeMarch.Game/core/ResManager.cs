@@ -67,7 +67,7 @@ public sealed class ResManager : Component
     public Node LoadPrefab(string assetName)
     {
         var template = _data.GetValueOrDefault(PREFAB)?.GetTemplate(assetName)
-            ?? throw new TemplateException($"template '{assetName}' is missing from {PREFAB}");
+            ?? throw new TemplateException(assetName, null, $"missing from {PREFAB}");
         return template.Instantiate(new TemplateContext(FindSprite, GameComponents.Registry, GamePlatform.Log));
     }
 

@@ -9,7 +9,7 @@ public sealed class UIControl : Component
 
     public readonly Dictionary<string, PageBase> _openViewDic = new();
 
-    protected internal override void Start() => Instance = this;
+    protected override void Start() => Instance = this;
 
     internal static void ResetForLaunch() => Instance = null;
 
