@@ -44,8 +44,8 @@ public sealed partial class Node
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.Node != null)
-            throw new InvalidOperationException($"component {component.GetType().Name} already belongs to node '{component.Node.Name}'");
+        if (component.NodeOrNull != null)
+            throw new InvalidOperationException($"component {component.GetType().Name} already belongs to node '{component.NodeOrNull.Name}'");
         ThrowIfDestroyed();
         component.Attach(this);
         _components.Add(component);
