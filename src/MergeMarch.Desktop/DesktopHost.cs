@@ -68,6 +68,9 @@ internal sealed class DesktopHost : IDisposable
 
     public Renderer Renderer { get; }
 
+    /// <summary>The fixed-size canvas the stage is drawn into.</summary>
+    internal RenderTexture2D Canvas => _canvas;
+
     public CanvasMapping Mapping => CanvasMapping.For(GetScreenWidth(), GetScreenHeight());
 
     /// <summary>Runs frames until the window closes (or the frame budget of the options runs out). Returns the exit code.</summary>
