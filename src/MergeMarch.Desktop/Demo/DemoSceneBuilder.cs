@@ -141,6 +141,16 @@ internal static class DemoSceneBuilder
         var counterLabel = AddLabel(counter, "clicks: 0", 32, TextAlign.MiddleLeft, latin, Color.White, outline: true);
         var clicks = 0;
         button.AddComponent<Button>().AddListener(() => counterLabel.Text = "clicks: " + ++clicks);
+
+        // Follows the pointer as the stage sees it: shows the window-to-canvas mapping at work.
+        var marker = Sprite(root, "PointerMarker", star, Vector2.Zero, new Vector2(48, 48));
+        marker.GetComponent<Image>()!.RaycastTarget = false;
+        marker.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.8f);
+        Motion(marker, (n, _) =>
+        {
+            var p = stage.Input.Position - Stage.CanvasSize / 2;
+            n.LocalPosition = new Vector3(p, 0);
+        });
         return root;
     }
 
