@@ -1,1 +1,46 @@
-return;
+using MergeMarch.Bench;
+
+// Prints one line per figure: name, value, unit. "--only NAME" runs the figures whose name starts with NAME.
+var only = new List<string>();
+var frames = 600;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--only" when i + 1 < args.Length:
+            only.Add(args[++i]);
+            break;
+        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f > 0:
+            frames = f;
+            i++;
+            break;
+        case "--list":
+            foreach (var fig in Figures.All) Console.WriteLine(fig.Name);
+            return 0;
+        default:
+            Console.Error.WriteLine($"unknown argument '{args[i]}' (known: --only NAME, --frames N, --list)");
+            return 64;
+    }
+}
+
+var selected = Figures.All.Where(f => only.Count == 0 || only.Any(o => f.Name.StartsWith(o, StringComparison.Ordinal))).ToList();
+if (selected.Count == 0)
+{
+    Console.Error.WriteLine($"no figure matches {string.Join(", ", only)}; --list shows them");
+    return 64;
+}
+var failed = false;
+foreach (var figure in selected)
+{
+    try
+    {
+        foreach (var (name, value, unit) in figure.Run(new FigureContext(frames)))
+            Console.WriteLine($"{name} {value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} {unit}");
+    }
+    catch (Exception e)
+    {
+        Console.Error.WriteLine($"{figure.Name} failed: {e.Message}");
+        failed = true;
+    }
+}
+return failed ? 1 : 0;

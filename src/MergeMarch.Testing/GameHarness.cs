@@ -71,14 +71,34 @@ public sealed class GameHarness : IDisposable
     /// <summary>Game time in seconds.</summary>
     public double Time => Stage.Time;
 
-    /// <summary>Runs the boot until the first page is shown (or the error screen).</summary>
+    /// <summary>Runs the real boot from the start-up scene until the start page is shown (or the error screen).</summary>
     public static GameHarness Boot(HarnessOptions? options = null)
+    {
+        var o = options ?? new HarnessOptions();
+        var h = new GameHarness(o);
+        var root = GameBoot.LoadScene(h.Stage);
+        var start = root.GetComponentInChildren<GameStart>(includeInactive: true);
+        h.GameStart = start;
+        if (start == null) return h; // the error screen is up
+        if (!h.RunUntil(() => start.Booted || start.Failure != null, o.BootTimeoutSeconds))
+            throw new TimeoutException($"the boot did not finish within {o.BootTimeoutSeconds} s; last lines: {string.Join(" | ", h.Log.TakeLast(5))}");
+        return h;
+    }
+
+    /// <summary>The boot component; null when the start-up scene itself could not be read.</summary>
+    public GameStart? GameStart { get; private set; }
+
+    /// <summary>True when the boot reached the start page.</summary>
+    public bool Booted => GameStart is { Booted: true };
+
+    /// <summary>Boots the stand-in demo scene instead of the game (renderer checks, benchmarks).</summary>
+    public static GameHarness BootDemo(HarnessOptions? options = null)
     {
         var o = options ?? new HarnessOptions();
         var h = new GameHarness(o);
         var boot = DemoBoot.Create(h.Stage);
         if (!h.RunUntil(() => boot.Finished, o.BootTimeoutSeconds))
-            throw new TimeoutException($"the boot did not finish within {o.BootTimeoutSeconds} s; last lines: {string.Join(" | ", h.Log.TakeLast(5))}");
+            throw new TimeoutException($"the demo did not finish within {o.BootTimeoutSeconds} s");
         return h;
     }
 

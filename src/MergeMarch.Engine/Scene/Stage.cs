@@ -167,8 +167,11 @@ public sealed class Stage
     private void Collect(Node n)
     {
         if (!n.ActiveSelf || !n.IsAlive) return;
-        foreach (var c in n.Components) _tickList.Add(c);
-        foreach (var child in n.Children) Collect(child);
+        // Index loops: enumerating the read-only list interfaces would allocate every frame.
+        var components = n.Components;
+        for (var i = 0; i < components.Count; i++) _tickList.Add(components[i]);
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     private void FlushDestroys()

@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using MergeMarch.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace MergeMarch.Desktop;
+
+/// <summary>
+/// Plays clips through raylib. Short clips become sounds (a few aliases each so they can
+/// overlap); long or looping ones become music streams. Without a sound device every voice is
+/// silent but still reports playing for the clip's length, so game logic behaves the same.
+/// Every raylib call sits behind <see cref="IsAudioDeviceReady"/>: some crash the process otherwise.
+/// </summary>
+internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const double MusicThresholdSeconds = 3.0;
+    private const int VoicesPerSound = 4;
+
+    private readonly ILog _log;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<SoundEntry> _sounds = [];
+    private readonly List<MusicEntry> _musics = [];
+    private bool _opened;
+    private bool _disposed;
+
+    public RaylibAudioOutput(ILog log, bool openDevice = true)
+    {
+        _log = log;
+        if (!openDevice) return;
+        try
+        {
+            InitAudioDevice();
+            Ready = IsAudioDeviceReady();
+            _opened = Ready; // a device that failed to start must not be closed (raylib warns)
+        }
+        catch (Exception e)
+        {
+            _log.Error($"audio device could not start: {e.Message}");
+        }
+        if (Ready) SetAudioStreamBufferSizeDefault(4096);
+        else _log.Info("no audio device: sound stays silent");
+    }
+
+    /// <summary>True when sound really plays.</summary>
+    public bool Ready { get; }
+
+    internal double Now => _clock.Elapsed.TotalSeconds;
+
+    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (!Ready || _disposed) return new SilentVoice(this, clip.Length, loop, volume);
+        try
+        {
+            if (loop || clip.Length > MusicThresholdSeconds)
+            {
+                var music = MusicFor(clip);
+                if (music != null) return music.Start(volume, loop);
+            }
+            else
+            {
+                var sound = SoundFor(clip);
+                if (sound != null) return sound.Start(volume);
+            }
+        }
+        catch (Exception e)
+        {
+            _log.Error($"could not play '{clip.Name}': {e.Message}");
+        }
+        return new SilentVoice(this, clip.Length, loop, volume);
+    }
+
+    public void Update()
+    {
+        if (!Ready || _disposed) return;
+        foreach (var m in _musics)
+            if (m.Owner != null && IsMusicStreamPlaying(m.Music)) UpdateMusicStream(m.Music);
+    }
+
+    private SoundEntry? SoundFor(AudioClip clip)
+    {
+        if (clip.Native is SoundEntry e && e.Output == this) return e;
+        var wave = LoadWaveFromMemory(".wav", clip.Wav);
+        if (!IsWaveValid(wave))
+        {
+            _log.Error($"sound '{clip.Name}' is not a readable WAV file; it stays silent");
+            clip.Native = null;
+            return null;
+        }
+        var sound = LoadSoundFromWave(wave);
+        UnloadWave(wave);
+        if (!IsSoundValid(sound))
+        {
+            _log.Error($"sound '{clip.Name}' could not be loaded; it stays silent");
+            return null;
+        }
+        e = new SoundEntry(this, sound);
+        for (var i = 1; i < VoicesPerSound; i++) e.Aliases.Add(LoadSoundAlias(sound));
+        _sounds.Add(e);
+        clip.Native = e;
+        return e;
+    }
+
+    private MusicEntry? MusicFor(AudioClip clip)
+    {
+        if (clip.Native is MusicEntry e && e.Output == this) return e;
+        // Raylib streams straight from these bytes: they must not move or be collected while it plays.
+        var pinned = GC.AllocateArray<byte>(clip.Wav.Length, pinned: true);
+        clip.Wav.CopyTo(pinned, 0);
+        var music = LoadMusicStreamFromMemory(".wav", pinned);
+        if (!IsMusicValid(music))
+        {
+            _log.Error($"music '{clip.Name}' is not a readable WAV file; it stays silent");
+            return null;
+        }
+        e = new MusicEntry(this, music, pinned);
+        _musics.Add(e);
+        clip.Native = e;
+        return e;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (Ready)
+        {
+            foreach (var m in _musics)
+            {
+                StopMusicStream(m.Music);
+                UnloadMusicStream(m.Music);
+            }
+            foreach (var s in _sounds)
+            {
+                foreach (var a in s.Aliases) UnloadSoundAlias(a);
+                UnloadSound(s.Sound);
+            }
+        }
+        _musics.Clear();
+        _sounds.Clear();
+        if (_opened) CloseAudioDevice();
+    }
+
+    /// <summary>A voice that makes no sound but keeps time like a real one.</summary>
+    private sealed class SilentVoice(RaylibAudioOutput output, double length, bool loop, float volume) : IAudioVoice
+    {
+        private readonly double _end = output.Now + length;
+        private bool _stopped;
+
+        public bool IsPlaying => !_stopped && (loop ? length > 0 : output.Now < _end);
+        public float Volume { get; set; } = volume;
+        public void Stop() => _stopped = true;
+    }
+
+    /// <summary>A decoded sound with a few aliases; the oldest voice gives way when all are busy.</summary>
+    private sealed class SoundEntry(RaylibAudioOutput output, Sound sound)
+    {
+        public RaylibAudioOutput Output { get; } = output;
+        public Sound Sound { get; } = sound;
+        public List<Sound> Aliases { get; } = [];
+        private readonly SoundVoice?[] _owners = new SoundVoice?[VoicesPerSound];
+        private int _next;
+
+        public Sound Slot(int i) => i == 0 ? Sound : Aliases[i - 1];
+        public bool Owns(int slot, SoundVoice v) => _owners[slot] == v;
+
+        public IAudioVoice Start(float volume)
+        {
+            var count = 1 + Aliases.Count;
+            var slot = -1;
+            for (var i = 0; i < count; i++)
+                if (!IsSoundPlaying(Slot(i))) { slot = i; break; }
+            if (slot < 0) slot = _next++ % count;
+            var voice = new SoundVoice(this, slot);
+            _owners[slot] = voice;
+            var s = Slot(slot);
+            SetSoundVolume(s, volume);
+            PlaySound(s);
+            return voice;
+        }
+    }
+
+    private sealed class SoundVoice(SoundEntry entry, int slot) : IAudioVoice
+    {
+        private float _volume = 1f;
+        public bool IsPlaying => entry.Owns(slot, this) && IsSoundPlaying(entry.Slot(slot));
+
+        public float Volume
+        {
+            get => _volume;
+            set
+            {
+                _volume = Math.Clamp(value, 0f, 1f);
+                if (entry.Owns(slot, this)) SetSoundVolume(entry.Slot(slot), _volume);
+            }
+        }
+
+        public void Stop()
+        {
+            if (entry.Owns(slot, this)) StopSound(entry.Slot(slot));
+        }
+    }
+
+    /// <summary>A music stream over pinned bytes; one voice at a time (a new play restarts it).</summary>
+    private sealed class MusicEntry(RaylibAudioOutput output, Music music, byte[] pinnedBytes)
+    {
+        public RaylibAudioOutput Output { get; } = output;
+        public Music Music = music;
+        public byte[] Bytes { get; } = pinnedBytes;
+        public MusicVoice? Owner;
+
+        public IAudioVoice Start(float volume, bool loop)
+        {
+            StopMusicStream(Music);
+            Music.Looping = loop;
+            SetMusicVolume(Music, volume);
+            PlayMusicStream(Music);
+            var v = new MusicVoice(this, volume);
+            Owner = v;
+            return v;
+        }
+    }
+
+    private sealed class MusicVoice(MusicEntry entry, float volume) : IAudioVoice
+    {
+        private float _volume = volume;
+        public bool IsPlaying => entry.Owner == this && IsMusicStreamPlaying(entry.Music);
+
+        public float Volume
+        {
+            get => _volume;
+            set
+            {
+                _volume = Math.Clamp(value, 0f, 1f);
+                if (entry.Owner == this) SetMusicVolume(entry.Music, _volume);
+            }
+        }
+
+        public void Stop()
+        {
+            if (entry.Owner != this) return;
+            StopMusicStream(entry.Music);
+            entry.Owner = null;
+        }
+    }
+}

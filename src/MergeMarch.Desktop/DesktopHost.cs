@@ -1,0 +1,198 @@
+using System.Numerics;
+using MergeMarch.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
+
+namespace MergeMarch.Desktop;
+
+/// <summary>
+/// The window and the frame loop: a resizable portrait window showing the fixed canvas with
+/// letterbox bars, mouse input converted to canvas units, and per frame: input, stage frame,
+/// audio, ads, draw.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string Title = "MergeMarch";
+    private static readonly Color BarColor = new(12, 12, 16, 255);
+    private static readonly Color CanvasClear = new(0, 0, 0, 255);
+
+    private readonly DesktopOptions _options;
+    private readonly ILog _log;
+    private RenderTexture2D _canvas;
+    private bool _windowOpen;
+    private int _fps = -1;
+    private Vector2 _lastPointer;
+    private bool _pointerKnown;
+    private (int W, int H, Vector2 Pos)? _windowedPlacement;
+
+    /// <summary>True when a window can be opened; otherwise <paramref name="reason"/> says why.</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
+        {
+            reason = "MergeMarch needs a graphical display, but DISPLAY is not set. Run it from a desktop session "
+                + "(or under a virtual display such as: xvfb-run dotnet MergeMarch.Desktop.dll).";
+            return false;
+        }
+        // Raylib crashes the process when the X server is gone, so ask X first.
+        if (!string.IsNullOrEmpty(display) && X11.CanOpen(display) == false)
+        {
+            reason = $"MergeMarch cannot reach the display '{display}' (DISPLAY is set but no X server answers there).";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Opens the window and the canvas; throws <see cref="InvalidOperationException"/> when no window could be made.</summary>
+    public DesktopHost(DesktopOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(options.VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        InitWindow(options.Width, options.Height, Title);
+        if (!IsWindowReady())
+            throw new InvalidOperationException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        _windowOpen = true;
+        SetWindowMinSize(180, 320);
+        SetExitKey(KeyboardKey.Null);
+        _canvas = LoadRenderTexture((int)Stage.CanvasSize.X, (int)Stage.CanvasSize.Y);
+        SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        Renderer = new Renderer(log);
+    }
+
+    public Renderer Renderer { get; }
+
+    /// <summary>The fixed-size canvas the stage is drawn into.</summary>
+    internal RenderTexture2D Canvas => _canvas;
+
+    public CanvasMapping Mapping => CanvasMapping.For(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>Runs frames until the window closes (or the frame budget of the options runs out). Returns the exit code.</summary>
+    public int Run(Stage stage)
+    {
+        var services = stage.Services;
+        var frames = 0;
+        while (!WindowShouldClose())
+        {
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
+            SyncFrameRate(stage.TargetFrameRate);
+            var dt = MathF.Min(GetFrameTime(), 0.1f);
+            QueuePointer(stage);
+            try
+            {
+                stage.Frame(dt);
+                services.Audio.Update();
+                services.Ads.Update(stage.Time);
+            }
+            catch (Exception e)
+            {
+                services.Log.Error($"frame {stage.FrameCount} failed: {e}");
+            }
+            DrawFrame(stage);
+            frames++;
+            if (_options.Frames > 0 && frames >= _options.Frames)
+                return _options.ScreenshotPath == null || SaveCanvas(_options.ScreenshotPath) ? 0 : 1;
+        }
+        return 0;
+    }
+
+    public void SyncFrameRate(int fps)
+    {
+        if (fps == _fps) return;
+        _fps = fps;
+        SetTargetFPS(Math.Max(0, fps));
+    }
+
+    /// <summary>Draws the stage into the canvas, then the canvas into the window.</summary>
+    public void DrawFrame(Stage stage)
+    {
+        DrawCanvas(stage);
+        PresentCanvas();
+    }
+
+    public void DrawCanvas(Stage stage)
+    {
+        BeginTextureMode(_canvas);
+        ClearBackground(CanvasClear);
+        Renderer.Draw(stage);
+        EndTextureMode();
+    }
+
+    public void PresentCanvas()
+    {
+        BeginDrawing();
+        ClearBackground(BarColor);
+        var (x, y, w, h) = Mapping.Destination;
+        // Render textures are stored upside down: a negative source height flips them back.
+        DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height),
+            new Rectangle(x, y, w, h), Vector2.Zero, 0, Color.White);
+        EndDrawing();
+    }
+
+    private void QueuePointer(Stage stage)
+    {
+        var pos = Mapping.WindowToCanvas(GetMousePosition());
+        if (!_pointerKnown)
+        {
+            _pointerKnown = true;
+            _lastPointer = pos;
+        }
+        else if (pos != _lastPointer)
+        {
+            _lastPointer = pos;
+            stage.Input.Enqueue(PointerEventKind.Move, pos);
+        }
+        if (IsMouseButtonPressed(MouseButton.Left)) stage.Input.Enqueue(PointerEventKind.Down, pos);
+        if (IsMouseButtonReleased(MouseButton.Left)) stage.Input.Enqueue(PointerEventKind.Up, pos);
+    }
+
+    private void ToggleFullscreenKeepingSize()
+    {
+        if (_windowedPlacement is not { } saved)
+        {
+            _windowedPlacement = (GetScreenWidth(), GetScreenHeight(), GetWindowPosition());
+            ToggleBorderlessWindowed();
+        }
+        else
+        {
+            ToggleBorderlessWindowed();
+            SetWindowSize(saved.W, saved.H);
+            SetWindowPosition((int)saved.Pos.X, (int)saved.Pos.Y);
+            _windowedPlacement = null;
+        }
+    }
+
+    /// <summary>Writes the canvas (not the window) to a PNG file.</summary>
+    public bool SaveCanvas(string path)
+    {
+        var image = LoadImageFromTexture(_canvas.Texture);
+        try
+        {
+            ImageFlipVertical(ref image);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (ExportImage(image, path)) return true;
+            _log.Error($"could not write the screenshot '{path}'");
+            return false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_windowOpen) return;
+        _windowOpen = false;
+        Renderer.Dispose();
+        UnloadRenderTexture(_canvas);
+        CloseWindow();
+    }
+}

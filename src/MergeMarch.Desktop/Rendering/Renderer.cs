@@ -1,0 +1,384 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using MergeMarch.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = MergeMarch.Engine.Color;
+using Image = MergeMarch.Engine.Image;
+using Texture = MergeMarch.Engine.Texture;
+
+namespace MergeMarch.Desktop;
+
+/// <summary>
+/// Draws a stage's tree into the current render target (the canvas): roots in order, depth
+/// first, children above their parent, later siblings above earlier ones. Every picture is
+/// emitted as a quad through rlgl with the node's full world matrix, so rotation, scale and
+/// mirroring need no special cases; all quads come from atlas pages so they batch.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private const int MaxMaskDepth = 32;
+    private readonly TextureAtlas _atlas;
+    private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
+    private readonly ILog _log;
+    private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[MaxMaskDepth];
+    private int _scissorDepth;
+    private int _currentTexture = -1;
+    private float _canvasHeight = Stage.CanvasSize.Y;
+    private readonly Vector2[] _fan = new Vector2[8];
+
+    public Renderer(ILog log, int atlasPageSize = 2048)
+    {
+        _log = log;
+        _atlas = new TextureAtlas(log, atlasPageSize);
+        FallbackFont = RaylibFontBaker.FromRaylibFont(GetFontDefault(), "raylib-default", spacing: 1);
+    }
+
+    /// <summary>Raylib's built-in font in our form; used when neither the label nor the stage name a font.</summary>
+    public BitmapFont FallbackFont { get; }
+
+    internal TextureAtlas Atlas => _atlas;
+
+    /// <summary>Packs the pictures now (e.g. every texture of a freshly loaded archive) instead of on first draw.</summary>
+    public void Preload(IEnumerable<Texture> textures) => _atlas.Preload(textures);
+
+    /// <summary>Quads emitted by the last <see cref="Draw"/>.</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>Draws every root of <paramref name="stage"/>; call between BeginTextureMode and EndTextureMode of the canvas.</summary>
+    public void Draw(Stage stage)
+    {
+        QuadCount = 0;
+        _scissorDepth = 0;
+        _currentTexture = -1;
+        _canvasHeight = Stage.CanvasSize.Y;
+        // Mirrored nodes flip the winding of their quads; nothing here may be culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var font = stage.DefaultFont ?? FallbackFont;
+        var roots = stage.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            DrawNode(roots[i], Matrix3x2.Identity, font);
+        if (_scissorDepth > 0) EndScissorMode();
+        _scissorDepth = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawNode(Node node, Matrix3x2 parent, BitmapFont defaultFont)
+    {
+        if (!node.ActiveSelf || !node.IsAlive) return;
+        var m = node.LocalMatrix * parent;
+        Mask? mask = null;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || !c.IsAlive) continue;
+            if (c is Mask mk) mask = mk;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || !c.IsAlive) continue;
+            switch (c)
+            {
+                case Image img when mask == null || mask.ShowMaskGraphic:
+                    DrawImage(node, img, m);
+                    break;
+                case Label label:
+                    DrawLabel(node, label, m, defaultFont);
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        if (children.Count == 0) return;
+        if (mask != null)
+        {
+            if (!PushScissor(node, m)) return; // nothing of the children would show
+        }
+        for (var i = 0; i < children.Count; i++)
+            DrawNode(children[i], m, defaultFont);
+        if (mask != null) PopScissor();
+    }
+
+    // ---- images ----
+
+    private void DrawImage(Node node, Image img, Matrix3x2 m)
+    {
+        var color = img.Color;
+        if (color.A <= 0) return;
+        var (min, size) = node.LocalRect;
+        if (size.X == 0 || size.Y == 0) return;
+        var sprite = img.Sprite;
+        if (sprite == null)
+        {
+            DrawSolid(m, min, min + size, color);
+            return;
+        }
+        var entry = _atlas.Get(sprite.Texture);
+        if (entry.Page == null) return;
+        var page = entry.Page;
+
+        if (img.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+        {
+            var k = MathF.Min(size.X / sprite.Width, size.Y / sprite.Height);
+            var fit = new Vector2(sprite.Width * k, sprite.Height * k);
+            min += (size - fit) / 2;
+            size = fit;
+        }
+
+        // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top.
+        var pw = (float)page.Width;
+        var ph = (float)page.Height;
+        var u0 = (entry.X + sprite.X) / pw;
+        var u1 = (entry.X + sprite.X + sprite.Width) / pw;
+        var v0 = (entry.Y + entry.Height - sprite.Y) / ph;
+        var v1 = (entry.Y + entry.Height - sprite.Y - sprite.Height) / ph;
+        var uv = new UvRect(u0, v0, u1, v1);
+        var tex = (int)page.Gpu.Id;
+
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal when img.FillAmount < 1:
+            {
+                var a = img.FillAmount;
+                if (a <= 0) return;
+                if (img.FillOrigin == 1)
+                    DrawQuad(tex, m, new Vector2(min.X + size.X * (1 - a), min.Y), min + size, uv.Sub(1 - a, 0, 1, 1), color);
+                else
+                    DrawQuad(tex, m, min, new Vector2(min.X + size.X * a, min.Y + size.Y), uv.Sub(0, 0, a, 1), color);
+                break;
+            }
+            case FillMethod.Radial360 when img.FillAmount < 1:
+                if (img.FillAmount <= 0) return;
+                DrawRadial(tex, m, min, size, uv, color, img.FillAmount, img.FillOrigin, img.FillClockwise);
+                break;
+            default:
+                DrawQuad(tex, m, min, min + size, uv, color);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A pie of the picture: a fan from the centre through the points where the sweep meets the
+    /// rectangle's edge, plus every corner inside the sweep, so it is exact for any aspect.
+    /// </summary>
+    private void DrawRadial(int tex, Matrix3x2 m, Vector2 min, Vector2 size, UvRect uv, Color color, float amount, int origin, bool clockwise)
+    {
+        var half = size / 2;
+        var center = min + half;
+        var start = (origin & 3) * 90f;          // 0 top, 1 right, 2 bottom, 3 left (clockwise order)
+        var dir = clockwise ? 1f : -1f;
+        var sweep = amount * 360f;
+
+        // Angles (clockwise from 12 o'clock) of the corners, taken relative to the start in the sweep's direction.
+        Span<float> stops = stackalloc float[6];
+        var n = 0;
+        stops[n++] = 0;
+        var cornerAngle = MathF.Atan2(half.X, half.Y) * 180f / MathF.PI; // upper-right corner
+        ReadOnlySpan<float> corners = [cornerAngle, 180 - cornerAngle, 180 + cornerAngle, 360 - cornerAngle];
+        foreach (var ca in corners)
+        {
+            var t = ((ca - start) * dir % 360 + 360) % 360;
+            if (t > 0 && t < sweep) stops[n++] = t;
+        }
+        stops[n++] = sweep;
+        stops[1..n].Sort();
+
+        for (var i = 0; i < n; i++)
+        {
+            var phi = (start + dir * stops[i]) * MathF.PI / 180f;
+            var d = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
+            var tx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue;
+            var ty = MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue;
+            _fan[i] = center + d * MathF.Min(tx, ty);
+        }
+
+        var c = Vector2.Transform(center, m);
+        var cuv = uv.At(0.5f, 0.5f);
+        SetTexture(tex);
+        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var a = _fan[i];
+            var b = _fan[i + 1];
+            var auv = uv.At((a.X - min.X) / size.X, (a.Y - min.Y) / size.Y);
+            var buv = uv.At((b.X - min.X) / size.X, (b.Y - min.Y) / size.Y);
+            var aw = Vector2.Transform(a, m);
+            var bw = Vector2.Transform(b, m);
+            Vertex(c, cuv);
+            Vertex(aw, auv);
+            Vertex(bw, buv);
+            Vertex(bw, buv);
+            QuadCount++;
+        }
+        Rlgl.End();
+    }
+
+    private void DrawSolid(Matrix3x2 m, Vector2 min, Vector2 max, Color color)
+    {
+        var u = _atlas.WhiteU;
+        var v = _atlas.WhiteV;
+        DrawQuad((int)_atlas.WhitePage.Gpu.Id, m, min, max, new UvRect(u, v, u, v), color);
+    }
+
+    // ---- labels ----
+
+    private void DrawLabel(Node node, Label label, Matrix3x2 m, BitmapFont defaultFont)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text) || label.Color.A <= 0) return;
+        var font = label.Font ?? defaultFont;
+        var (min, size) = node.LocalRect;
+        var layout = _layouts.GetValue(label, static _ => new TextLayout());
+        layout.Update(text, font, label.FontSize, size.X, size.Y, label.Alignment, label.Wrap, label.LineSpacing);
+        var quads = layout.Quads;
+        if (quads.Count == 0) return;
+        var entry = _atlas.Get(font.Atlas);
+        if (entry.Page == null) return;
+
+        if (label.Outline && label.OutlineWidth > 0 && label.OutlineColor.A > 0)
+        {
+            var oc = label.OutlineColor;
+            oc = oc with { A = oc.A * label.Color.A };
+            var w = label.OutlineWidth;
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4;
+                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w;
+                DrawGlyphs(entry, quads, m, min + offset, oc);
+            }
+        }
+        DrawGlyphs(entry, quads, m, min, label.Color);
+    }
+
+    private void DrawGlyphs(AtlasEntry entry, IReadOnlyList<GlyphQuad> quads, Matrix3x2 m, Vector2 origin, Color color)
+    {
+        var page = entry.Page!;
+        var pw = (float)page.Width;
+        var ph = (float)page.Height;
+        var tex = (int)page.Gpu.Id;
+        for (var i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            var lo = origin + new Vector2(q.X, q.Y);
+            var uv = new UvRect((entry.X + q.SourceX) / pw, (entry.Y + q.SourceY + q.SourceHeight) / ph,
+                (entry.X + q.SourceX + q.SourceWidth) / pw, (entry.Y + q.SourceY) / ph);
+            DrawQuad(tex, m, lo, lo + new Vector2(q.Width, q.Height), uv, color);
+        }
+    }
+
+    // ---- masks ----
+
+    private bool PushScissor(Node node, Matrix3x2 m)
+    {
+        var (min, size) = node.LocalRect;
+        var a = ToTarget(Vector2.Transform(min, m));
+        var b = ToTarget(Vector2.Transform(min + size, m));
+        var c = ToTarget(Vector2.Transform(new Vector2(min.X, min.Y + size.Y), m));
+        var d = ToTarget(Vector2.Transform(new Vector2(min.X + size.X, min.Y), m));
+        var x0 = (int)MathF.Floor(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
+        var y0 = (int)MathF.Floor(MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        var x1 = (int)MathF.Ceiling(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
+        var y1 = (int)MathF.Ceiling(MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        if (_scissorDepth > 0)
+        {
+            var p = _scissors[_scissorDepth - 1];
+            x0 = Math.Max(x0, p.X);
+            y0 = Math.Max(y0, p.Y);
+            x1 = Math.Min(x1, p.X + p.W);
+            y1 = Math.Min(y1, p.Y + p.H);
+        }
+        if (x1 <= x0 || y1 <= y0) return false;
+        if (_scissorDepth >= MaxMaskDepth)
+        {
+            _log.Error($"masks nested deeper than {MaxMaskDepth} at '{node.Name}'; its children are not drawn");
+            return false;
+        }
+        _scissors[_scissorDepth++] = (x0, y0, x1 - x0, y1 - y0);
+        BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        _currentTexture = -1;
+        return true;
+    }
+
+    private void PopScissor()
+    {
+        _scissorDepth--;
+        if (_scissorDepth == 0)
+        {
+            EndScissorMode();
+        }
+        else
+        {
+            var p = _scissors[_scissorDepth - 1];
+            BeginScissorMode(p.X, p.Y, p.W, p.H);
+        }
+        _currentTexture = -1;
+    }
+
+    // ---- quads ----
+
+    /// <summary>A rectangle given in a node's local space (y up), drawn through its world matrix.</summary>
+    private void DrawQuad(int tex, Matrix3x2 m, Vector2 min, Vector2 max, UvRect uv, Color color)
+    {
+        var ul = ToTarget(Vector2.Transform(new Vector2(min.X, max.Y), m));
+        var ll = ToTarget(Vector2.Transform(min, m));
+        var lr = ToTarget(Vector2.Transform(new Vector2(max.X, min.Y), m));
+        var ur = ToTarget(Vector2.Transform(max, m));
+        SetTexture(tex);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
+        Rlgl.TexCoord2f(uv.U0, uv.V1);
+        Rlgl.Vertex2f(ul.X, ul.Y);
+        Rlgl.TexCoord2f(uv.U0, uv.V0);
+        Rlgl.Vertex2f(ll.X, ll.Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V0);
+        Rlgl.Vertex2f(lr.X, lr.Y);
+        Rlgl.TexCoord2f(uv.U1, uv.V1);
+        Rlgl.Vertex2f(ur.X, ur.Y);
+        Rlgl.End();
+        QuadCount++;
+    }
+
+    /// <summary>Canvas point (y up) to render-target pixels (y down).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector2 ToTarget(Vector2 canvas) => new(canvas.X, _canvasHeight - canvas.Y);
+
+    private void Vertex(Vector2 canvas, Vector2 uv)
+    {
+        var t = ToTarget(canvas);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(t.X, t.Y);
+    }
+
+    private void SetTexture(int id)
+    {
+        if (id == _currentTexture) return;
+        _currentTexture = id;
+        Rlgl.SetTexture((uint)id);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose() => _atlas.Dispose();
+
+    /// <summary>Page coordinates of a picture region: V0 at its bottom edge, V1 at its top.</summary>
+    private readonly record struct UvRect(float U0, float V0, float U1, float V1)
+    {
+        public Vector2 At(float fx, float fy) => new(U0 + (U1 - U0) * fx, V0 + (V1 - V0) * fy);
+
+        public UvRect Sub(float fx0, float fy0, float fx1, float fy1)
+        {
+            var a = At(fx0, fy0);
+            var b = At(fx1, fy1);
+            return new UvRect(a.X, a.Y, b.X, b.Y);
+        }
+    }
+}

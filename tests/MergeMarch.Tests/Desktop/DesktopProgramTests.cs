@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using MergeMarch.Desktop;
+using Raylib_cs;
+
+namespace MergeMarch.Tests.Desktop;
+
+/// <summary>Starts the built desktop program as a player would, under a virtual display of its own.</summary>
+public sealed class DesktopProgramTests
+{
+    private static string DesktopDll()
+    {
+        var here = AppContext.BaseDirectory; // tests/MergeMarch.Tests/bin/<Configuration>/net10.0/
+        var configuration = new DirectoryInfo(here).Parent!.Name;
+        var dll = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "src", "MergeMarch.Desktop", "bin", configuration, "net10.0", "MergeMarch.Desktop.dll"));
+        Assert.True(File.Exists(dll), $"desktop build not found at {dll}");
+        return dll;
+    }
+
+    private static (int Code, string Out, string Err) RunDesktop(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout, Action<Process>? whileRunning = null)
+    {
+        var dll = DesktopDll();
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(p);
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not exit within {timeout.TotalSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Without_a_display_it_explains_and_exits_with_code_2()
+    {
+        var (code, _, err) = RunDesktop([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(60));
+        Assert.Equal(2, code);
+        Assert.Contains("DISPLAY", err);
+    }
+
+    [Fact]
+    public void A_bad_switch_is_named_and_refused()
+    {
+        var (code, _, err) = RunDesktop(["--frames", "many"], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        Assert.Equal(64, code);
+        Assert.Contains("--frames", err);
+    }
+
+    [SkippableFact]
+    public void Renders_frames_titles_its_window_saves_the_canvas_and_exits_cleanly()
+    {
+        using var display = XvfbDisplay.TryStart();
+        Skip.If(display == null, "no Xvfb binary on this machine: cannot open a window for the desktop program");
+
+        var shot = Path.Combine(Path.GetTempPath(), $"mm-desktop-{Guid.NewGuid():N}.png");
+        string? title = null;
+        try
+        {
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null };
+            var (code, _, err) = RunDesktop(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
+                p => title = XvfbDisplay.WindowTitleOf(p, display.Name, TimeSpan.FromSeconds(60)));
+            Assert.True(code == 0, $"exit code {code}; stderr: {err}");
+            Assert.True(File.Exists(shot), "no screenshot written");
+            if (title != null) Assert.Equal("MergeMarch", title);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal((1080, 1920), (image.Width, image.Height));
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (var y = 0; y < image.Height; y += 16)
+                for (var x = 0; x < image.Width; x += 16)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+                Assert.True(colours.Count > 50, $"the canvas looks blank: only {colours.Count} colours");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+}
+
+/// <summary>An Xvfb on a free display number, stopped on dispose.</summary>
+internal sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process _process;
+
+    private XvfbDisplay(Process process, string name)
+    {
+        _process = process;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public static XvfbDisplay? TryStart()
+    {
+        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") == null) return null;
+        for (var n = 140; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var name = ":" + n;
+            var p = Process.Start(new ProcessStartInfo("Xvfb", $"{name} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            for (var i = 0; i < 100 && !p.HasExited; i++)
+            {
+                if (X11.CanOpen(name) == true) return new XvfbDisplay(p, name);
+                Thread.Sleep(50);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        return null;
+    }
+
+    /// <summary>The title of the program's window once it shows; null when xdotool is not installed.</summary>
+    public static string? WindowTitleOf(Process program, string display, TimeSpan timeout)
+    {
+        if (FindOnPath("xdotool") == null) return null;
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !program.HasExited)
+        {
+            var ids = Xdotool(display, "search", "--pid", program.Id.ToString());
+            var id = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (id != null) return Xdotool(display, "getwindowname", id).Trim();
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    private static string Xdotool(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+
+    private static string? FindOnPath(string exe) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, exe)).FirstOrDefault(File.Exists);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit(5000);
+        }
+        _process.Dispose();
+    }
+}
