@@ -68,7 +68,9 @@ public sealed class ResManager : Component
     {
         var template = _data.GetValueOrDefault(PREFAB)?.GetTemplate(assetName)
             ?? throw new TemplateException(assetName, null, $"missing from {PREFAB}");
-        return template.Instantiate(new TemplateContext(FindSprite, GameComponents.Registry, GamePlatform.Log));
+        var clone = template.Instantiate(new TemplateContext(FindSprite, GameComponents.Registry, GamePlatform.Log, LoadSound));
+        clone.Name = assetName + "(Clone)";
+        return clone;
     }
 
     /// <summary>A new sprite over the whole texture, pivot at the lower left; logs "加载失败" + name when missing.</summary>
