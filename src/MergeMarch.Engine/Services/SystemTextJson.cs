@@ -18,6 +18,7 @@ public sealed class SystemTextJson : IJson
     /// <summary>Null for malformed text (the caller logs it), never an exception.</summary>
     public T? FromJson<T>(string json)
     {
+        if (string.IsNullOrWhiteSpace(json)) return default;
         try
         {
             return JsonSerializer.Deserialize<T>(json, Options);

@@ -1,0 +1,31 @@
+namespace MergeMarch.Engine;
+
+/// <summary>
+/// Audio without a device: plays nothing, records every clip name in the order played, and
+/// tells whether a voice is still sounding from its clip length on the given time source.
+/// </summary>
+public sealed class HeadlessAudioOutput : IAudioOutput
+{
+    private readonly List<string> _played = [];
+    private readonly Func<double> _time;
+
+    /// <param name="time">Seconds on the clock voices are timed against (the harness: stage time).</param>
+    public HeadlessAudioOutput(Func<double> time)
+    {
+        _time = time;
+    }
+
+    /// <summary>Names of the clips played, in order.</summary>
+    public IReadOnlyList<string> Played => _played;
+
+    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _played.Add(clip.Name);
+        return new HeadlessAudioVoice(this, clip.Length, volume, loop, _time());
+    }
+
+    public void Update() { }
+
+    internal double Time => _time();
+}

@@ -1,0 +1,64 @@
+namespace MergeMarch.Engine;
+
+/// <summary>
+/// The store in a dictionary, for the harness. Values keep their type and are read back by the
+/// same rule as the SQLite store (see <see cref="PreferenceValue"/>).
+/// </summary>
+public sealed class MemoryPreferences : IPreferences
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+
+    public MemoryPreferences(ILog? log = null)
+    {
+        _log = log ?? NullLog.Instance;
+    }
+
+    /// <summary>Every key written so far.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var stored)) return defaultValue;
+        if (PreferenceValue.TryAsInt(stored, out var value)) return value;
+        Report(key, stored, "an integer");
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var stored)) return defaultValue;
+        if (PreferenceValue.TryAsString(stored, out var value)) return value;
+        Report(key, stored, "text");
+        return defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _values[key] = value;
+        _reported.Remove(key);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = value;
+        _reported.Remove(key);
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        _values.Remove(key);
+        _reported.Remove(key);
+    }
+
+    // Getters run every frame in places; one line per bad value is enough.
+    private void Report(string key, object stored, string wanted)
+    {
+        if (_reported.Add(key))
+            _log.Error($"unreadable value for key '{key}': {PreferenceValue.Describe(stored)} is not {wanted}; reading it as never written");
+    }
+}
