@@ -86,7 +86,7 @@ public sealed class TemplateTests
         Assert.Equal(AnimatedProperty.Scale, track.Property);
         Assert.Equal(new Keyframe(0.5f, 1.1f), track.Keys[1]);
         Assert.False(anim.Clips[1].Loop);
-        Assert.Equal(["panel", "btn"], anim.Clips[1].SpriteTracks[0].Frames.Select(f => f.Sprite.Name));
+        Assert.Equal(["panel", "btn"], anim.Clips[1].SpriteTracks[0].Keys.Select(f => f.Sprite.Name));
     }
 
     [Fact]
