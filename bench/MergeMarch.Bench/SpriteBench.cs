@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using MergeMarch.Desktop;
-using MergeMarch.Desktop.Demo;
-using MergeMarch.Desktop.StandIns;
+using MergeMarch.Bench.Fixtures;
 using MergeMarch.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -26,7 +25,7 @@ internal static class SpriteBench
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
     {
         VirtualDisplay.Ensure();
-        var log = new TempConsoleLog();
+        var log = new MemoryLog();
         var results = new List<(string, double, string)>();
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
@@ -98,14 +97,14 @@ internal static class SpriteBench
         var services = new Services
         {
             Log = log,
-            Preferences = new TempMemoryPreferences(),
-            Random = new TempRandom(),
-            Clock = new TempClock(),
-            System = new TempSystemInfo(),
+            Preferences = new MemoryPreferences(),
+            Random = new SeededRandom(1),
+            Clock = new ManualClock(new DateTime(2024, 3, 9, 9, 0, 0)),
+            System = new FixedSystemInfo(),
             Textures = new RaylibTextureFactory(),
             Audio = new SilentAudio(),
-            Ads = new TempNoAdsSdk(),
-            Assets = new TempFileAssetSource(),
+            Ads = new MergeMarch.Testing.ScriptedAds(),
+            Assets = new ImmediateAssetSource(),
         };
         var stage = new Stage(services) { DefaultFont = font };
         var root = new Node("Bench") { Size = Stage.CanvasSize, Pivot = Vector2.Zero };

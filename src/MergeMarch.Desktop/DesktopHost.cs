@@ -88,7 +88,6 @@ internal sealed class DesktopHost : IDisposable
             {
                 stage.Frame(dt);
                 services.Audio.Update();
-                services.Ads.Update(stage.Time);
             }
             catch (Exception e)
             {

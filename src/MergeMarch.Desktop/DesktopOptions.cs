@@ -13,6 +13,8 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Waits for the display's refresh; the bench turns it off to measure unthrottled.</summary>
     public bool VSync { get; init; } = true;
+    /// <summary>Shows the template demo scene instead of the game (renderer checks).</summary>
+    public bool Demo { get; init; }
 
     /// <summary>Reads the switches; throws <see cref="ArgumentException"/> naming the bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -47,8 +49,11 @@ internal sealed record DesktopOptions
                     o = o with { Width = w, Height = h };
                     break;
                 }
+                case "--demo":
+                    o = o with { Demo = true };
+                    break;
                 default:
-                    throw new ArgumentException($"unknown switch '{args[i]}' (known: --screenshot PATH, --frames N, --size WxH)");
+                    throw new ArgumentException($"unknown switch '{args[i]}' (known: --screenshot PATH, --frames N, --size WxH, --demo)");
             }
         }
         if (o.ScreenshotPath != null && o.Frames == 0) o = o with { Frames = 30 };

@@ -1,7 +1,6 @@
 using MergeMarch.Desktop;
-using MergeMarch.Desktop.Demo;
-using MergeMarch.Desktop.StandIns;
 using MergeMarch.Engine;
+using MergeMarch.Game;
 
 DesktopOptions options;
 try
@@ -20,7 +19,10 @@ if (!DesktopHost.DisplayAvailable(out var reason))
     return 2;
 }
 
-var log = new TempConsoleLog();
+var system = new DesktopSystemInfo();
+using var log = new FileLog(system.DataPath);
+log.Info($"MergeMarch starting; data folder {system.DataPath}");
+
 DesktopHost host;
 try
 {
@@ -28,28 +30,30 @@ try
 }
 catch (InvalidOperationException e)
 {
-    Console.Error.WriteLine($"MergeMarch cannot start: {e.Message}");
+    log.Error($"MergeMarch cannot start: {e.Message}");
     return 2;
 }
 
 using (host)
 using (var audio = new RaylibAudioOutput(log))
+using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db"), log))
 {
+    Stage? stage = null;
     var services = new Services
     {
         Log = log,
-        Preferences = new TempMemoryPreferences(),
-        Random = new TempRandom(),
-        Clock = new TempClock(),
-        System = new TempSystemInfo(),
+        Preferences = store,
+        Random = new SeededRandom(Environment.TickCount),
+        Clock = new SystemClock(),
+        System = system,
         Textures = new RaylibTextureFactory(),
         Audio = audio,
-        Ads = new TempNoAdsSdk(),
-        Assets = new TempFileAssetSource(),
+        Ads = new SimulatedAdsSdk(() => stage),
+        Assets = new FileAssetSource(),
     };
-    var stage = new Stage(services);
-    var fonts = DemoFonts.Load(log);
-    stage.DefaultFont = fonts.Latin;
-    DemoSceneBuilder.Build(stage, fonts.Latin, fonts.Cjk);
+    stage = new Stage(services);
+    stage.MakeCurrent();
+    if (options.Demo) DemoBoot.Create(stage);
+    else GameBoot.LoadScene(stage);
     return host.Run(stage);
 }

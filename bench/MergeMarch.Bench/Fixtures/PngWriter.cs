@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace MergeMarch.Desktop.Demo;
+namespace MergeMarch.Bench.Fixtures;
 
 /// <summary>Encodes 8-bit RGBA pixels (rows top to bottom) as a PNG file.</summary>
 internal static class PngWriter

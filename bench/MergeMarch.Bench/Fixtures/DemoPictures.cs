@@ -1,7 +1,7 @@
 using System.Numerics;
 using MergeMarch.Engine;
 
-namespace MergeMarch.Desktop.Demo;
+namespace MergeMarch.Bench.Fixtures;
 
 /// <summary>
 /// Small pictures drawn in code for the renderer demo and the bench: signed-distance shapes
