@@ -74,6 +74,11 @@ public sealed class GameSoundsTests(RenderedSounds sounds) : IClassFixture<Rende
         Assert.True(SignalAnalysis.Rms(file.Mono()) > 0.05, $"{name} is too quiet");
         AssertNoClipping(name, file);
 
+        // Every note starts from silence, so whatever sounds at the very first sample was carried
+        // round from the end. A track whose tails were cut (or faded) would start at exactly zero.
+        float carried = Math.Max(Math.Abs(file.Channel(0)[0]), Math.Abs(file.Channel(1)[0]));
+        Assert.True(carried > 0.005, $"{name} starts from silence ({carried:F4}): nothing wraps round the loop point");
+
         for (int c = 0; c < 2; c++)
         {
             var x = file.Channel(c);
@@ -88,10 +93,6 @@ public sealed class GameSoundsTests(RenderedSounds sounds) : IClassFixture<Rende
                 float jump = Math.Abs(x[b] - x[a]);
                 Assert.True(jump <= typical, $"{name} ch {c}: step {jump:F4} at the loop point (typical {typical:F4})");
             }
-            // The sound carries on across the loop point: both sides are neither silent nor wildly apart.
-            int window = file.Rate / 20;
-            double end = SignalAnalysis.Rms(x.AsSpan(x.Length - window)), start = SignalAnalysis.Rms(x.AsSpan(0, window));
-            Assert.True(end > 0.005 && start > 0.005, $"{name} ch {c}: RMS {end:F3} before and {start:F3} after the loop point");
         }
     }
 

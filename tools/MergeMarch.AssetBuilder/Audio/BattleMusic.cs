@@ -60,8 +60,8 @@ public static class BattleMusic
 
             for (int beat = 0; beat < 4; beat++) score.Play(drums, kick, bar, beat * 4, 1.0);
             if (bar % 2 == 1) score.Play(drums, kick, bar, 14, 0.6);
-            score.Play(drums, snare, bar, 4, 0.75, 0.05);
-            score.Play(drums, snare, bar, 12, 0.75, 0.05);
+            score.Play(drums, snare, bar, 4, 0.6, 0.05);
+            score.Play(drums, snare, bar, 12, 0.6, 0.05);
             for (int s = 0; s < 16; s++)
             {
                 if (fill && s >= 12) break;
@@ -83,7 +83,7 @@ public static class BattleMusic
             int power = chord[0] - 12;
             foreach (int step in new[] { 0, 3, 6, 10, 12 })
                 foreach (int midi in new[] { power, power + 7, power + 12 })
-                    score.Play(stabs, StabNote(midi, score.StepSeconds * 1.5), bar, step, 0.16, midi == power + 7 ? 0.25 : -0.25);
+                    score.Play(stabs, StabNote(midi, score.StepSeconds * 1.5), bar, step, 0.2, midi == power + 7 ? 0.25 : -0.25);
 
             // Arpeggio in sixteenths through the chord.
             var tones = Harmony.Voice(chord, 69);
@@ -91,7 +91,7 @@ public static class BattleMusic
             for (int s = 0; s < 16; s++)
             {
                 int midi = tones[order[s % 8]] + (s >= 8 && bar % 2 == 1 ? 12 : 0);
-                score.Play(arp, ArpNote(midi, score.StepSeconds * 0.6), bar, s, bar < 4 ? 0.2 : 0.12, 0.5);
+                score.Play(arp, ArpNote(midi, score.StepSeconds * 0.6), bar, s, bar < 4 ? 0.3 : 0.16, 0.5);
             }
 
             // Pad from bar 8 on: two detuned saws for body.
