@@ -86,7 +86,12 @@ public static class CampMusic
                 var tones = Harmony.Voice(chord, 76);
                 int[] order = [0, 1, 2, 1, 0, 1, 2, 1];
                 for (int k = 0; k < 8; k++)
-                    score.Play(bells, BellNote(tones[order[k]]), bar, k * 2, 0.13, 0.45);
+                {
+                    var bell = BellNote(tones[order[k]]);
+                    score.Play(bells, bell, bar, k * 2, 0.13, 0.45);
+                    // A quieter, quicker third partial gives the glockenspiel its glint.
+                    score.Play(bells, bell with { Frequency = bell.Frequency * 3, Envelope = Envelope.Hit(0.15, 0.001) }, bar, k * 2, 0.03, 0.45);
+                }
             }
         }
 
@@ -100,13 +105,15 @@ public static class CampMusic
         return score.Finish();
     }
 
+    // A rounded square rather than a triangle: its low harmonics keep the bass audible on
+    // small speakers that cannot reproduce the fundamental.
     private static Tone BassNote(int midi, double length) => new()
     {
-        Wave = Waveform.Triangle,
+        Wave = Waveform.Square,
         Frequency = Notes.Frequency(midi),
         Duration = length,
         Envelope = new Envelope(0.004, 0.15, 0.6, 0.04, 2),
-        LowPass = 2500,
+        LowPass = 1100,
     };
 
     private static Tone ChordNote(int midi, double length) => new()
