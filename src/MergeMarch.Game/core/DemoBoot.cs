@@ -67,7 +67,7 @@ public sealed class DemoBoot : Component
         Node scene;
         try
         {
-            scene = template.Instantiate(new TemplateContext(LoadSprite, new ComponentRegistry(), services.Log));
+            scene = template.Instantiate(new TemplateContext(LoadSprite, new ComponentRegistry(), services.Log, name => _archives["sound.normal"].GetAudioClip(name)));
         }
         catch (TemplateException e)
         {

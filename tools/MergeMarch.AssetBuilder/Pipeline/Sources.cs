@@ -14,5 +14,6 @@ public static class Sources
     public static IReadOnlyList<ISoundSource> Sounds() =>
     [
         new DemoSounds(),
+        new GameSoundSource(),
     ];
 }
