@@ -91,6 +91,16 @@ public sealed class GameHarness : IDisposable
     /// <summary>True when the boot reached the start page.</summary>
     public bool Booted => GameStart is { Booted: true };
 
+    /// <summary>
+    /// The deterministic services and a current stage, without any scene: for tests of the
+    /// game's rules (saved progress, prices) that call the static data holder directly.
+    /// </summary>
+    public static GameHarness CreateBare(HarnessOptions? options = null)
+    {
+        GameBoot.ResetStatics();
+        return new GameHarness(options ?? new HarnessOptions());
+    }
+
     /// <summary>Boots the stand-in demo scene instead of the game (renderer checks, benchmarks).</summary>
     public static GameHarness BootDemo(HarnessOptions? options = null)
     {
