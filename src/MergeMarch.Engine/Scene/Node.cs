@@ -44,7 +44,7 @@ public sealed partial class Node
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.Node != null)
+        if (component.NodeOrNull != null)
             throw new InvalidOperationException($"component {component.GetType().Name} already belongs to node '{component.Node.Name}'");
         ThrowIfDestroyed();
         component.Attach(this);

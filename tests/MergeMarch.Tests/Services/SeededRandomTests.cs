@@ -60,6 +60,25 @@ public sealed class SeededRandomTests
         Assert.Equal(2.5f, random.Range(2.5f, 2.5f));
     }
 
+    /// <summary>Always draws the lowest or the highest value it may.</summary>
+    private sealed class PinnedRandom(bool highest) : Random
+    {
+        public override int Next(int minValue, int maxValue) => highest ? maxValue - 1 : minValue;
+        public override int Next(int maxValue) => highest ? maxValue - 1 : 0;
+        public override double NextDouble() => highest ? 1 - 1e-17 : 0;
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(200f, 1000f)]
+    [InlineData(-0.3f, 0.7f)]
+    [InlineData(1f, -1f)]
+    public void Float_ranges_reach_both_ends_exactly(float a, float b)
+    {
+        Assert.Equal(a, new SeededRandom(new PinnedRandom(highest: false)).Range(a, b));
+        Assert.Equal(b, new SeededRandom(new PinnedRandom(highest: true)).Range(a, b));
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_draws()
     {
