@@ -65,7 +65,7 @@ public sealed class SeededRandomTests
     {
         public override int Next(int minValue, int maxValue) => highest ? maxValue - 1 : minValue;
         public override int Next(int maxValue) => highest ? maxValue - 1 : 0;
-        public override double NextDouble() => highest ? 1 - 1e-17 : 0;
+        public override double NextDouble() => highest ? Math.BitDecrement(1.0) : 0;
     }
 
     [Theory]
