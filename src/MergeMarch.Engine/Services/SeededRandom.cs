@@ -18,6 +18,12 @@ public sealed class SeededRandom : IRandom
         _random = new Random(seed);
     }
 
+    /// <summary>Draws from a given generator (tests pin its output to check the ends).</summary>
+    internal SeededRandom(Random source)
+    {
+        _random = source;
+    }
+
     /// <summary>A generator seeded from the clock (the desktop game); the seed is kept for the log.</summary>
     public static SeededRandom FromTime() => new(unchecked((int)DateTime.UtcNow.Ticks ^ Environment.TickCount));
 
