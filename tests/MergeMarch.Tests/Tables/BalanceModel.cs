@@ -1,0 +1,374 @@
+namespace MergeMarch.Tests.Tables;
+
+/// <summary>How a modelled player plays between and in fights.</summary>
+internal sealed record PlayerProfile(string Name, bool WatchesAds, int FightsPerDay)
+{
+    /// <summary>Never watches an ad: plain gold, no revive, one free wheel spin a day.</summary>
+    public static PlayerProfile NoAds { get; } = new("no ads", false, 15);
+
+    /// <summary>Takes five-times gold and the revive, and spins the wheel five times a day.</summary>
+    public static PlayerProfile Ads { get; } = new("ads", true, 15);
+}
+
+internal sealed record LevelRecord(int Level, int Attempts, int ArmyValue, int Figures, int Cards, int BestRank, int Kinds, int GoldEarned);
+
+internal sealed record Progression(PlayerProfile Profile, List<LevelRecord> Levels, int Fights, bool Finished, int StuckAt)
+{
+    public int MaxAttempts => Levels.Count == 0 ? 0 : Levels.Max(l => l.Attempts);
+}
+
+/// <summary>
+/// The camp economy around the battle model: card and cell prices, card odds, merging, gold per
+/// fight (10 per fallen enemy times the reward strip), daily tasks and the wheel. A greedy player
+/// merges every equal pair, buys cells while they cost no more than a card, otherwise buys cards,
+/// then fights the next level.
+/// </summary>
+internal sealed class BalanceModel
+{
+    private static readonly int[] StripMultipliers = [1, 3, 2, 2, 4, 4, 5, 3, 3, 3, 10, 1, 2, 1];
+
+    private readonly GameTables _tables;
+    private readonly BattleSimulator _battle;
+
+    public BalanceModel(GameTables tables, BattleGeometry? geometry = null)
+    {
+        _tables = tables;
+        _battle = new BattleSimulator(tables, geometry);
+    }
+
+    public BattleSimulator Battle => _battle;
+
+    public static int CardPrice(int bought) => bought switch
+    {
+        < 10 => 56 + 67 * bought,
+        10 => 878,
+        < 14 => 284 + 54 * bought,
+        _ => 578 + 54 * bought,
+    };
+
+    public static int CellPrice(int unlocked)
+    {
+        int[] first = [83, 733, 1083, 1383, 1633];
+        if (unlocked < 5)
+        {
+            return first[unlocked];
+        }
+        var price = 1788;
+        for (var i = 0; i <= unlocked - 6; i++)
+        {
+            price += i % 2 == 0 ? 250 : 155;
+        }
+        return price;
+    }
+
+    /// <summary>The fight-power meter: the pointer sweeps ±220, a stop nearer the centre rates higher.</summary>
+    public static float MeterReading(Random random)
+    {
+        var d = random.Next(0, 221);
+        return d <= 25 ? 3f : d <= 80 ? 2f : d <= 117 ? 1.5f : 1f;
+    }
+
+    /// <summary>The first-run camp: six rank-0 swordmen at columns 3 to 5, rows 2 and 3.</summary>
+    public static Card?[,] StartingCamp()
+    {
+        var camp = new Card?[GameTables.Columns, GameTables.Rows];
+        for (var x = 3; x <= 5; x++)
+        {
+            for (var y = 2; y <= 3; y++)
+            {
+                camp[x, y] = new Card(0, 0);
+            }
+        }
+        return camp;
+    }
+
+    /// <summary>The camp after the guide: the forced rank-0 draw on the first free cell, then one merge.</summary>
+    public Card?[,] CampAfterGuide()
+    {
+        var camp = StartingCamp();
+        var free = FreeCells(camp, 1);
+        camp[free[0].C, free[0].R] = new Card(0, 0);
+        camp[4, 2] = new Card(0, 1);
+        camp[3, 2] = null;
+        return camp;
+    }
+
+    public List<(int C, int R)> FreeCells(Card?[,] camp, int unlockCount)
+    {
+        var list = new List<(int, int)>();
+        for (var r = 0; r < GameTables.Rows; r++)
+        {
+            for (var c = 0; c < GameTables.Columns; c++)
+            {
+                if (_tables.UnlockPlace[c, r] < unlockCount && camp[c, r] is null)
+                {
+                    list.Add((c, r));
+                }
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Merges equal pairs (lowest rank first) until none is left; returns the merge count.</summary>
+    public static int MergeAll(Card?[,] camp)
+    {
+        var merges = 0;
+        while (true)
+        {
+            (int C, int R)? first = null, second = null;
+            var bestRank = int.MaxValue;
+            for (var r = 0; r < GameTables.Rows && second is null; r++)
+            {
+                for (var c = 0; c < GameTables.Columns; c++)
+                {
+                    var card = camp[c, r];
+                    if (card is null || card.Rank >= 4 || card.Rank > bestRank)
+                    {
+                        continue;
+                    }
+                    var mate = FindMate(camp, c, r, card);
+                    if (mate is not null && card.Rank < bestRank)
+                    {
+                        bestRank = card.Rank;
+                        first = (c, r);
+                        second = mate;
+                    }
+                }
+            }
+            if (first is null || second is null)
+            {
+                return merges;
+            }
+            var (tc, tr) = first.Value;
+            var (sc, sr) = second.Value;
+            camp[tc, tr] = camp[tc, tr]! with { Rank = camp[tc, tr]!.Rank + 1 };
+            camp[sc, sr] = null;
+            merges++;
+        }
+    }
+
+    private static (int C, int R)? FindMate(Card?[,] camp, int c0, int r0, Card card)
+    {
+        for (var r = 0; r < GameTables.Rows; r++)
+        {
+            for (var c = 0; c < GameTables.Columns; c++)
+            {
+                if ((c, r) != (c0, r0) && camp[c, r] == card)
+                {
+                    return (c, r);
+                }
+            }
+        }
+        return null;
+    }
+
+    public int UnlockedKinds(int level) => _tables.Units.TakeWhile(u => u.UnlockLevel <= level).Count();
+
+    public static int ArmyValue(Card?[,] camp)
+    {
+        var value = 0;
+        foreach (var card in camp)
+        {
+            if (card is not null)
+            {
+                value += 1 << card.Rank;
+            }
+        }
+        return value;
+    }
+
+    public static int Figures(Card?[,] camp)
+    {
+        var n = 0;
+        foreach (var card in camp)
+        {
+            if (card is not null)
+            {
+                n += BattleSimulator.FiguresOf(card.Rank);
+            }
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// A reference camp: count cards of one rank, kinds taken in turn from those unlocked at the
+    /// level, filling the grid row by row from the centre rows outwards.
+    /// </summary>
+    public Card?[,] ReferenceCamp(int level, int rank, int count)
+    {
+        var camp = new Card?[GameTables.Columns, GameTables.Rows];
+        int[] rowOrder = [3, 2, 4, 1, 5, 0, 6];
+        var kinds = UnlockedKinds(level);
+        var placed = 0;
+        foreach (var r in rowOrder)
+        {
+            for (var c = GameTables.Columns - 1; c >= 0 && placed < count; c--)
+            {
+                camp[c, r] = new Card(placed % kinds, rank);
+                placed++;
+            }
+        }
+        return camp;
+    }
+
+    /// <summary>
+    /// The fewest reference cards of a rank that win the level in most of the trial fights at the
+    /// given meter reading; 0 when even a full grid does not.
+    /// </summary>
+    public int CardsNeeded(int level, int rank, float meter, int trials = 5)
+    {
+        for (var count = 1; count <= GameTables.Columns * GameTables.Rows; count++)
+        {
+            var camp = ReferenceCamp(level, rank, count);
+            var wins = 0;
+            for (var t = 0; t < trials; t++)
+            {
+                if (_battle.Fight(camp, level, meter, FightRules.ForLevel(level), new Random(1000 * level + t)).Won)
+                {
+                    wins++;
+                }
+            }
+            if (wins * 2 > trials)
+            {
+                return count;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Plays the whole table from a fresh install; gives up after maxFights fights.</summary>
+    public Progression Play(PlayerProfile profile, int seed, int maxFights = 3000, int maxAttemptsPerLevel = 60)
+    {
+        var random = new Random(seed);
+        var camp = StartingCamp();
+        var gold = 60;
+        var cardsBought = 0;
+        var unlockCount = 1;
+        var level = 0;
+        var fights = 0;
+        var attempts = 0;
+        var goldThisLevel = 0;
+        var levels = new List<LevelRecord>();
+
+        // Day counters of the three daily tasks and the wheel.
+        var dayMerges = 0;
+        var dayWins = 0;
+        var dayGold = 60;
+        var paid = new bool[3];
+        var fightsToday = 0;
+
+        void AddGold(int amount)
+        {
+            gold += amount;
+            dayGold += amount;
+            goldThisLevel += amount;
+        }
+
+        void NewDay()
+        {
+            dayMerges = dayWins = dayGold = fightsToday = 0;
+            Array.Clear(paid);
+            var spins = profile.WatchesAds ? 5 : 1;
+            for (var s = 0; s < spins; s++)
+            {
+                if (random.Next(6) == 4)
+                {
+                    AddGold(3000);
+                }
+            }
+        }
+
+        // The guide: a forced rank-0 draw paid with the starting gold, then one merge.
+        gold -= CardPrice(cardsBought++);
+        camp = CampAfterGuide();
+        dayMerges++;
+        var guidedSkillFightDone = false;
+
+        while (level < _tables.LevelCount)
+        {
+            if (fights >= maxFights || attempts >= maxAttemptsPerLevel)
+            {
+                return new Progression(profile, levels, fights, false, level);
+            }
+            if (fightsToday >= profile.FightsPerDay)
+            {
+                NewDay();
+            }
+            dayMerges += Shop(camp, ref gold, ref cardsBought, ref unlockCount, level, random);
+
+            var rules = level == 1 && !guidedSkillFightDone ? FightRules.GuidedSkillFight : FightRules.ForLevel(level);
+            var result = _battle.Fight(camp, level, MeterReading(random), rules, random, profile.WatchesAds);
+            fights++;
+            fightsToday++;
+            attempts++;
+
+            var strip = StripMultipliers[random.Next(StripMultipliers.Length)];
+            AddGold(result.Kills * 10 * strip * (profile.WatchesAds ? 5 : 1));
+            if (result.Won)
+            {
+                dayWins++;
+            }
+            int[] targets = [3, 10, 5000];
+            int[] progress = [dayMerges, dayWins, dayGold];
+            for (var i = 0; i < 3; i++)
+            {
+                progress[2] = dayGold;
+                if (!paid[i] && progress[i] >= targets[i])
+                {
+                    paid[i] = true;
+                    AddGold(1000 * (i + 1));
+                }
+            }
+
+            if (result.Won)
+            {
+                if (level == 1)
+                {
+                    guidedSkillFightDone = true;
+                }
+                levels.Add(new LevelRecord(level, attempts, ArmyValue(camp), Figures(camp), CountCards(camp),
+                    BestRank(camp), KindsIn(camp), goldThisLevel));
+                level++;
+                attempts = 0;
+                goldThisLevel = 0;
+            }
+        }
+        return new Progression(profile, levels, fights, true, -1);
+    }
+
+    private int Shop(Card?[,] camp, ref int gold, ref int cardsBought, ref int unlockCount, int level, Random random)
+    {
+        var merges = MergeAll(camp);
+        while (true)
+        {
+            var cardPrice = CardPrice(cardsBought);
+            var cellPrice = CellPrice(unlockCount);
+            var free = FreeCells(camp, unlockCount);
+            var cellsLeft = unlockCount < _tables.PlaceCount;
+            if (cellsLeft && gold >= cellPrice && (free.Count == 0 || cellPrice <= cardPrice))
+            {
+                gold -= cellPrice;
+                unlockCount++;
+                continue;
+            }
+            if (free.Count > 0 && gold >= cardPrice)
+            {
+                gold -= cardPrice;
+                cardsBought++;
+                camp[free[0].C, free[0].R] = new Card(random.Next(UnlockedKinds(level)), DrawRank(random));
+                merges += MergeAll(camp);
+                continue;
+            }
+            return merges;
+        }
+    }
+
+    /// <summary>A normal draw: 3 in 10 give rank 2 to 4, the rest rank 0 or 1.</summary>
+    public static int DrawRank(Random random) => random.Next(10) <= 2 ? random.Next(2, 5) : random.Next(0, 2);
+
+    private static int CountCards(Card?[,] camp) => camp.Cast<Card?>().Count(c => c is not null);
+
+    private static int BestRank(Card?[,] camp) => camp.Cast<Card?>().Where(c => c is not null).Max(c => c!.Rank);
+
+    private static int KindsIn(Card?[,] camp) => camp.Cast<Card?>().Where(c => c is not null).Select(c => c!.Kind).Distinct().Count();
+}
