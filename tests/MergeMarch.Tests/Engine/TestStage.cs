@@ -10,7 +10,7 @@ internal sealed class TestStage
 
     public TestStage()
     {
-        Stage = new Stage(new Services
+        Stage = new Stage(new MergeMarch.Engine.Services
         {
             Log = Log,
             Preferences = new FakePreferences(),

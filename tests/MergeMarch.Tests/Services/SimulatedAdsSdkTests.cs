@@ -27,7 +27,7 @@ public sealed class SimulatedAdsSdkTests
         Stage? stage = null;
         // The stage takes the SDK among its services, so the SDK finds the stage later.
         _ads = new SimulatedAdsSdk(() => stage);
-        stage = new Stage(new Engine.Services
+        stage = new Stage(new MergeMarch.Engine.Services
         {
             Log = _log,
             Preferences = new MemoryPreferences(_log),
