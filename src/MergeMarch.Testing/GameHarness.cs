@@ -22,7 +22,7 @@ public sealed class GameHarness : IDisposable
     {
         _log = new MemoryLog();
         _clock = new ManualClock(o.Today.Date.AddHours(9));
-        Ads = new ScriptedAds { Ready = o.AdsReady };
+        Ads = new ScriptedAds { Ready = o.AdsReady, FailInitialization = o.AdsInitFails };
         Store = o.Store ?? new MemoryPreferences();
         Stage? stage = null;
         _audio = new HeadlessAudioOutput(() => stage?.Time ?? 0);

@@ -20,6 +20,9 @@ public sealed class HarnessOptions
     /// <summary>Ad loads succeed at once.</summary>
     public bool AdsReady { get; init; } = true;
 
+    /// <summary>The ads SDK reports that its initialisation failed.</summary>
+    public bool AdsInitFails { get; init; }
+
     /// <summary>Folder holding "android/*.normal"; null: StreamingAssets beside the harness.</summary>
     public string? StreamingAssetsPath { get; init; }
 
