@@ -9,6 +9,7 @@ public static class Sources
     public static IReadOnlyList<IPictureSource> Pictures() =>
     [
         new DemoPictures(),
+        new GamePictureSource(),
     ];
 
     public static IReadOnlyList<ISoundSource> Sounds() =>
