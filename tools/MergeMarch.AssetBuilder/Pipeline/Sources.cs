@@ -10,6 +10,7 @@ public static class Sources
     [
         new DemoPictures(),
         new GamePictureSource(),
+        new StartPagePictures(),
     ];
 
     public static IReadOnlyList<ISoundSource> Sounds() =>
