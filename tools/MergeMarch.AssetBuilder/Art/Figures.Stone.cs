@@ -21,7 +21,7 @@ public static partial class Figures
         r.BeginUpper();
         var (armF, armB) = atk switch
         {
-            0 => (165f, 150f),
+            0 => (128f, 140f),
             1 => (95f, 70f),
             2 => (62f, 45f),
             3 => (40f, 30f),
@@ -39,6 +39,11 @@ public static partial class Figures
             b.Close();
         });
         Kit.Blob(r.C, body, rock, Rig.O, 0.3f, 0.25f);
+        foreach (var (x, y, w) in new[] { (44f, 84f, 5f), (74f, 90f, 4f), (52f, 96f, 3.5f) })
+        {
+            using var spot = Kit.Oval(new SKRect(x - w, y - w * 0.6f - lift * 0.5f, x + w, y + w * 0.6f - lift * 0.5f));
+            Kit.Fill(r.C, spot, rock.Darken(0.18f));
+        }
         StoneCracks(r, glow, lift);
         // The band shows the rank: bronze, silver or gold; the enemy glows with lava.
         using (var bandClip = new SKPath(body))
