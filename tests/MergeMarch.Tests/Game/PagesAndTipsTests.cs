@@ -51,13 +51,15 @@ public sealed class PagesAndTipsTests : IDisposable
     public void Tips_overlap_at_one_place_and_each_lives_two_seconds()
     {
         GameLocalData.ShowLabTips("first");
+        var firstAt = Tips()[0].LocalPosition;
         _h.Run(0.5);
         GameLocalData.ShowLabTips("second");
         var tips = Tips();
         Assert.Equal(2, tips.Count);
         Assert.Equal(["first", "second"], tips.Select(t => t.Find("TipsLab")!.GetComponent<Label>()!.Text));
-        Assert.Equal(tips[0].LocalPosition, tips[1].LocalPosition);
-        Assert.Equal(0, tips[0].LocalPosition.X);
+        // Each appears at the same place: centred, at the template's height (its own rise comes later).
+        Assert.Equal(firstAt, tips[1].LocalPosition);
+        Assert.Equal(0, firstAt.X);
 
         _h.Run(1.45); // 1.95 s after the first
         Assert.Equal(2, Tips().Count);
