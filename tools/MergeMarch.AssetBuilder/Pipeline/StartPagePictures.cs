@@ -31,8 +31,9 @@ public sealed class StartPagePictures : IPictureSource
             Cloud(c, x, y, s);
 
         // Far hills with a little castle, then two nearer grass hills.
+        // The castle stands behind the far hill's crest.
+        Castle(c, 690, 1250);
         Hill(c, 1180, 120, new SKColor(0x8F, 0xC9, 0x7A));
-        Castle(c, 690, 1130);
         Hill(c, 1330, 170, Palette.GrassLight);
         Hill(c, 1500, 210, Palette.Grass);
         using (var ground = new SKPaint { Color = Palette.GrassDark })
