@@ -1,6 +1,6 @@
 using MergeMarch.AssetBuilder.Pipeline;
 
-// dotnet MergeMarch.AssetBuilder.dll --out DIR [--assets ASSETS_DIR] [--gallery DIR]
+// dotnet MergeMarch.AssetBuilder.dll [--out DIR] [--assets ASSETS_DIR] [--gallery DIR] (at least one of --out, --gallery)
 string? outDir = null, galleryDir = null;
 var assetsDir = "assets";
 for (var i = 0; i < args.Length; i++)
@@ -22,9 +22,9 @@ for (var i = 0; i < args.Length; i++)
         return 2;
     }
 }
-if (outDir == null)
+if (outDir == null && galleryDir == null)
 {
-    Console.Error.WriteLine("usage: MergeMarch.AssetBuilder --out DIR [--assets ASSETS_DIR] [--gallery DIR]");
+    Console.Error.WriteLine("usage: MergeMarch.AssetBuilder [--out DIR] [--gallery DIR] [--assets ASSETS_DIR]");
     return 2;
 }
 return AssetPipeline.Run(outDir, assetsDir, galleryDir, Console.Out);

@@ -84,8 +84,11 @@ public static class AssetPipeline
         }, pictures);
     }
 
-    /// <summary>Builds and writes the archives into <paramref name="outDir"/>; returns the exit code.</summary>
-    public static int Run(string outDir, string assetsDir, string? galleryDir, TextWriter output)
+    /// <summary>
+    /// Builds, then writes the archives into <paramref name="outDir"/> (when given) and contact
+    /// sheets into <paramref name="galleryDir"/> (when given); returns the exit code.
+    /// </summary>
+    public static int Run(string? outDir, string assetsDir, string? galleryDir, TextWriter output)
     {
         var log = new BuildLog(output);
         var result = Build(assetsDir, log);
@@ -94,14 +97,17 @@ public static class AssetPipeline
             output.WriteLine($"asset build failed: {log.Errors.Count} error(s)");
             return 1;
         }
-        foreach (var (name, bytes) in result.Archives)
-            ArchiveWriter.WriteAtomically(Path.Combine(outDir, name), bytes);
+        if (outDir != null)
+        {
+            foreach (var (name, bytes) in result.Archives)
+                ArchiveWriter.WriteAtomically(Path.Combine(outDir, name), bytes);
+            output.WriteLine($"archives written to {outDir}: {string.Join(", ", result.Archives.Select(a => $"{a.Key} {a.Value.Length / 1024} KB"))}");
+        }
         if (galleryDir != null)
         {
-            using var face = new FontFinder().Latin();
-            Gallery.Write(galleryDir, result.Pictures, face, log);
+            Art.Gallery.Write(galleryDir, result.Pictures);
+            output.WriteLine($"contact sheets of {result.Pictures.Count} pictures written to {galleryDir}");
         }
-        output.WriteLine($"archives written to {outDir}: {string.Join(", ", result.Archives.Select(a => $"{a.Key} {a.Value.Length / 1024} KB"))}");
         return 0;
     }
 
