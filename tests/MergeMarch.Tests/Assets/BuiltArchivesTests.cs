@@ -53,6 +53,27 @@ public sealed class BuiltArchivesTests
     }
 
     [Fact]
+    public void Build_output_holds_every_game_picture_sound_table_and_template()
+    {
+        var sprites = Load(AssetPipeline.SpriteArchive);
+        var missingPictures = MergeMarch.AssetBuilder.Art.GamePictures.Names().Where(n => sprites.GetTexture(n) == null).ToList();
+        Assert.Empty(missingPictures);
+        foreach (var n in new[] { "StartPageBg", "GameLogo_cn", "GameLogo_en", "loadingTips_cn", "loadingTips_en", "TipsBg" })
+            Assert.NotNull(sprites.GetTexture(n));
+
+        var sounds = Load(AssetPipeline.SoundArchive);
+        Assert.Empty(MergeMarch.AssetBuilder.Audio.GameSounds.Names.Where(n => sounds.GetAudioClip(n) == null));
+
+        var texts = Load(AssetPipeline.TextArchive);
+        foreach (var t in new[] { "lang", "FloorUnlockInfo", "GameRoleDataInfo", "EnemyCountDataInfo" })
+            Assert.NotNull(texts.GetText(t));
+
+        var templates = Load(AssetPipeline.TemplateArchive);
+        foreach (var t in new[] { "UILoadingPage", "UITipsPanel", "SoliderPrefab" })
+            Assert.NotNull(templates.GetTemplate(t));
+    }
+
+    [Fact]
     public void Building_again_gives_the_same_bytes_as_the_build_output()
     {
         var first = AssetPipeline.Build(RepoAssets(), new BuildLog(TextWriter.Null));

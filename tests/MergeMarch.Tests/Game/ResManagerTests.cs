@@ -1,0 +1,59 @@
+using System.IO.Compression;
+using MergeMarch.Engine;
+using MergeMarch.Game;
+using MergeMarch.Testing;
+
+namespace MergeMarch.Tests.Game;
+
+[Collection("Game")]
+public sealed class ResManagerTests
+{
+    [Fact]
+    public void Lookups_by_kind_make_new_sprites_and_log_a_missing_one_once()
+    {
+        using var h = GameHarness.Boot();
+        var res = ResManager.Instance;
+        var a = res.LoadSprite("goldImg");
+        var b = res.LoadSprite("goldImg");
+        Assert.NotNull(a);
+        Assert.NotSame(a, b);
+        Assert.Equal((a.Width, a.Height, 0f, 0f), (b!.Width, b.Height, b.PivotX, b.PivotY));
+        Assert.Equal((0f, 0f, (float)a.Texture.Width), (a.X, a.Y, a.Width));
+
+        Assert.Null(res.LoadSprite("noSuchPicture"));
+        Assert.Single(h.Errors, l => l == "加载失败noSuchPicture");
+
+        Assert.Null(res.LoadText("goldImg")); // a picture, not a text
+        Assert.NotNull(res.LoadText("lang"));
+        Assert.Null(res.LoadSound("lang"));
+        Assert.NotNull(res.LoadSound("ClickSound"));
+        Assert.IsType<Texture>(res.LoadFromAB(res.SPRITE, "goldImg"));
+        Assert.Null(res.LoadFromAB("anim.normal", "goldImg")); // named, never loaded
+
+        var archive = res._data[res.SPRITE];
+        Assert.False(res.LoadABAsync(res.SPRITE).MoveNext()); // loaded already: ends at once
+        Assert.Same(archive, res._data[res.SPRITE]);
+
+        var page = res.LoadPrefab("UITipsPanel");
+        Assert.Equal("UITipsPanel(Clone)", page.Name);
+        Assert.Null(page.Parent);
+        Assert.Throws<TemplateException>(() => res.LoadPrefab("NoSuchTemplate"));
+    }
+
+    [Fact]
+    public void A_missing_frame_picture_stops_the_boot_naming_the_picture()
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        var to = Directory.CreateTempSubdirectory("mm-assets-").FullName;
+        Directory.CreateDirectory(Path.Combine(to, "android"));
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+        using (var zip = ZipFile.Open(Path.Combine(to, "android", "sprite.normal"), ZipArchiveMode.Update))
+            zip.GetEntry("texture/ArcherRunAnimImg5.png")!.Delete();
+
+        using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = to });
+        Assert.False(h.Booted);
+        Assert.Contains("加载失败ArcherRunAnimImg5", h.Errors);
+        Assert.Contains("ArcherRunAnimImg5", h.Find("/StartUp/ErrorScreen/ErrorMessage")!.GetComponent<Label>()!.Text);
+    }
+}
