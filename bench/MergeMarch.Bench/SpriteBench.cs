@@ -101,7 +101,7 @@ internal static class SpriteBench
             Random = new SeededRandom(1),
             Clock = new ManualClock(new DateTime(2024, 3, 9, 9, 0, 0)),
             System = new FixedSystemInfo(),
-            Textures = new RaylibTextureFactory(),
+            Textures = new PngTextureFactory(),
             Audio = new SilentAudio(),
             Ads = new MergeMarch.Testing.ScriptedAds(),
             Assets = new ImmediateAssetSource(),

@@ -46,7 +46,7 @@ using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db
         Random = new SeededRandom(Environment.TickCount),
         Clock = new SystemClock(),
         System = system,
-        Textures = new RaylibTextureFactory(),
+        Textures = new PngTextureFactory(),
         Audio = audio,
         Ads = new SimulatedAdsSdk(() => stage),
         Assets = new FileAssetSource(),
@@ -54,6 +54,6 @@ using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db
     stage = new Stage(services);
     stage.MakeCurrent();
     if (options.Demo) DemoBoot.Create(stage);
-    else GameBoot.LoadScene(stage);
+    else GameBoot.LoadScene(stage).AddComponent(new BootWatch());
     return host.Run(stage);
 }

@@ -209,9 +209,3 @@ public sealed class GameHarness : IDisposable
         if (Stage.Current == Stage) Stage.Current = null;
     }
 }
-
-/// <summary>Textures for the headless host: only the size is read; nothing is decoded.</summary>
-internal sealed class PngTextureFactory : ITextureFactory
-{
-    public Texture Create(string name, byte[] png) => Texture.FromPng(name, png);
-}

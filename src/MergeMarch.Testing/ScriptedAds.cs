@@ -171,6 +171,8 @@ public sealed class ScriptedAds : IAdsSdk
     /// <summary>Delivers every pending report in request order; loads held back by <see cref="Ready"/> stay.</summary>
     public void Update(double time)
     {
+        // Nothing pending is the usual frame: no work, no garbage.
+        if (_pending.Count == 0) return;
         // Reports queued by a listener while this runs wait for the next update.
         var batch = _pending.ToArray();
         _pending.Clear();

@@ -62,3 +62,12 @@ public sealed class Sprite
     /// <summary>A sprite over the whole texture, pivot at the lower left.</summary>
     public static Sprite Whole(Texture t) => new(t, 0, 0, t.Width, t.Height);
 }
+
+/// <summary>
+/// Makes textures from PNG bytes, reading only the size; renderers decode and upload on first use.
+/// Safe to call from the loader's worker thread.
+/// </summary>
+public sealed class PngTextureFactory : ITextureFactory
+{
+    public Texture Create(string name, byte[] png) => Texture.FromPng(name, png);
+}

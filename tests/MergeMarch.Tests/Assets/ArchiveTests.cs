@@ -21,7 +21,7 @@ public sealed class ArchiveTests
     [Fact]
     public void Round_trip_keeps_every_asset_under_its_name_and_kind()
     {
-        var a = Archive.FromBytes(SampleArchive(), new PngTextures(), "test.normal");
+        var a = Archive.FromBytes(SampleArchive(), new PngTextureFactory(), "test.normal");
 
         Assert.Empty(a.Problems);
         Assert.Equal(5, a.Count);
@@ -50,7 +50,7 @@ public sealed class ArchiveTests
             ("misc/thing.bin", [1, 2, 3]),
             ("text/ok.txt", Utf8("fine")));
 
-        var a = Archive.FromBytes(zip, new PngTextures(), "mixed.normal");
+        var a = Archive.FromBytes(zip, new PngTextureFactory(), "mixed.normal");
 
         Assert.NotNull(a.GetTexture("ok"));
         Assert.NotNull(a.GetText("ok"));
@@ -67,7 +67,7 @@ public sealed class ArchiveTests
         var path = Path.Combine(dir, "sprite.normal");
         File.WriteAllBytes(path, SampleArchive());
 
-        var task = Archive.LoadAsync(new ImmediateAssetSource(), new PngTextures(), path, "sprite.normal");
+        var task = Archive.LoadAsync(new ImmediateAssetSource(), new PngTextureFactory(), path, "sprite.normal");
 
         Assert.True(task.IsCompletedSuccessfully);
         var archive = await task;
@@ -82,7 +82,7 @@ public sealed class ArchiveTests
         var path = Path.Combine(dir, "info.normal");
         File.WriteAllBytes(path, SampleArchive());
 
-        var archive = await Archive.LoadAsync(new FileAssetSource(), new PngTextures(), path, "info.normal");
+        var archive = await Archive.LoadAsync(new FileAssetSource(), new PngTextureFactory(), path, "info.normal");
 
         Assert.NotNull(archive.GetText("lang"));
     }
@@ -104,7 +104,7 @@ public sealed class ArchiveTests
 
         foreach (IAssetSource source in new IAssetSource[] { new ImmediateAssetSource(), new FileAssetSource() })
         {
-            var task = Archive.LoadAsync(source, new PngTextures(), path, "sprite.normal");
+            var task = Archive.LoadAsync(source, new PngTextureFactory(), path, "sprite.normal");
             var e = await Assert.ThrowsAnyAsync<Exception>(() => task);
             Assert.True(task.IsFaulted);
             Assert.Contains(path, e.Message);

@@ -4,12 +4,6 @@ using SkiaSharp;
 
 namespace MergeMarch.Tests.Assets;
 
-/// <summary>Textures straight from PNG bytes, as the hosts make them.</summary>
-internal sealed class PngTextures : ITextureFactory
-{
-    public Texture Create(string name, byte[] png) => Texture.FromPng(name, png);
-}
-
 internal static class AssetFixtures
 {
     public static byte[] Png(int w, int h)

@@ -49,9 +49,9 @@ public sealed class BuilderChecksTests
         var output = AssetPipeline.Build(assets, log);
 
         Assert.Empty(log.Errors);
-        var texts = MergeMarch.Engine.Archive.FromBytes(output!.Archives[AssetPipeline.TextArchive], new PngTextures(), "info.normal");
+        var texts = MergeMarch.Engine.Archive.FromBytes(output!.Archives[AssetPipeline.TextArchive], new PngTextureFactory(), "info.normal");
         Assert.Equal("a,b\n1,2\n\n3,4\n", texts.GetText("FloorUnlockInfo")!.Text);
-        var templates = MergeMarch.Engine.Archive.FromBytes(output.Archives[AssetPipeline.TemplateArchive], new PngTextures(), "prefab.normal");
+        var templates = MergeMarch.Engine.Archive.FromBytes(output.Archives[AssetPipeline.TemplateArchive], new PngTextureFactory(), "prefab.normal");
         Assert.NotNull(templates.GetTemplate("SoliderPrefab"));
         // Template texts reach the font (when a CJK font is installed).
         var metrics = texts.GetText("FontMetrics")!.Text;

@@ -11,7 +11,7 @@ public sealed class BuiltArchivesTests
 
     private static Archive Load(string name)
     {
-        var task = Archive.LoadAsync(new ImmediateAssetSource(), new PngTextures(), Path.Combine(Folder, name), name);
+        var task = Archive.LoadAsync(new ImmediateAssetSource(), new PngTextureFactory(), Path.Combine(Folder, name), name);
         Assert.True(task.IsCompletedSuccessfully, $"{name} did not load: {task.Exception?.InnerException?.Message}");
         var archive = task.GetAwaiter().GetResult();
         Assert.Empty(archive.Problems);

@@ -6,11 +6,6 @@ public sealed class SimulatedAdsSdkTests
 {
     private const string Rewarded = "Rewarded_Android";
 
-    private sealed class PngTextures : ITextureFactory
-    {
-        public Texture Create(string name, byte[] png) => Texture.FromPng(name, png);
-    }
-
     private sealed class NoFiles : IAssetSource
     {
         public Task<byte[]> ReadAllBytesAsync(string path) => Task.FromException<byte[]>(new FileNotFoundException(path));
@@ -34,7 +29,7 @@ public sealed class SimulatedAdsSdkTests
             Random = new SeededRandom(1),
             Clock = new ManualClock(new DateTime(2024, 3, 9)),
             System = new FixedSystemInfo(),
-            Textures = new PngTextures(),
+            Textures = new PngTextureFactory(),
             Audio = new HeadlessAudioOutput(() => _time),
             Ads = _ads,
             Assets = new NoFiles(),

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using MergeMarch.Engine;
+using MergeMarch.Testing;
+
+namespace MergeMarch.Bench;
+
+/// <summary>Asset build time, archive load time and boot time to the start page (headless and desktop).</summary>
+internal static class BootBench
+{
+    private static readonly string[] ArchiveNames = ["sprite.normal", "info.normal", "prefab.normal", "sound.normal"];
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "MergeMarch.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository root is not above " + AppContext.BaseDirectory);
+    }
+
+    private static string Configuration => AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
+
+    public static IEnumerable<(string, double, string)> Assets(FigureContext ctx)
+    {
+        var root = RepoRoot();
+        var builder = Path.Combine(root, "tools", "MergeMarch.AssetBuilder", "bin", Configuration, "net10.0", "MergeMarch.AssetBuilder.dll");
+        var outDir = Directory.CreateTempSubdirectory("mm-bench-assets-").FullName;
+        var sw = Stopwatch.StartNew();
+        using (var p = Process.Start(new ProcessStartInfo("dotnet", $"exec \"{builder}\" --out \"{outDir}\" --assets \"{Path.Combine(root, "assets")}\"")
+               { RedirectStandardOutput = true, RedirectStandardError = true })!)
+        {
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException("the asset builder failed: " + p.StandardError.ReadToEnd());
+        }
+        yield return ("assets.build", sw.Elapsed.TotalMilliseconds, "ms");
+        var bytes = ArchiveNames.Sum(n => new FileInfo(Path.Combine(outDir, n)).Length);
+        yield return ("assets.size", bytes / 1048576.0, "MB");
+
+        // Loading as the desktop does: asynchronous file reads, parsing off the game thread.
+        var source = new FileAssetSource();
+        var textures = new PngTextureFactory();
+        var times = new List<double>();
+        for (var run = 0; run < 6; run++)
+        {
+            sw.Restart();
+            foreach (var name in ArchiveNames)
+                Archive.LoadAsync(source, textures, Path.Combine(outDir, name), name).GetAwaiter().GetResult();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        yield return ("assets.load.first", times[0], "ms");
+        yield return ("assets.load.mean", times.Skip(1).Average(), "ms");
+        Directory.Delete(outDir, recursive: true);
+    }
+
+    public static IEnumerable<(string, double, string)> Boot(FigureContext ctx)
+    {
+        var times = new List<double>();
+        for (var run = 0; run < 4; run++)
+        {
+            var sw = Stopwatch.StartNew();
+            using var h = GameHarness.Boot();
+            if (!h.Booted) throw new InvalidOperationException("the headless boot failed: " + h.GameStart?.Failure);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        yield return ("boot.headless.first", times[0], "ms");
+        yield return ("boot.headless.mean", times.Skip(1).Average(), "ms");
+        yield return ("boot.desktop", DesktopBoot(), "ms");
+    }
+
+    /// <summary>Starts the real program with a fresh data folder and reads its own process-start-to-start-page figure.</summary>
+    private static double DesktopBoot()
+    {
+        VirtualDisplay.Ensure();
+        var root = RepoRoot();
+        var exe = Path.Combine(root, "src", "MergeMarch.Desktop", "bin", Configuration, "net10.0", "MergeMarch.Desktop.dll");
+        var data = Directory.CreateTempSubdirectory("mm-bench-data-").FullName;
+        var info = new ProcessStartInfo("dotnet", $"\"{exe}\" --frames 600")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(exe)!,
+        };
+        info.Environment["XDG_DATA_HOME"] = data;
+        info.Environment["HOME"] = data;
+        using var p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        double? ms = null;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (ms == null && DateTime.UtcNow < deadline)
+        {
+            var line = p.StandardOutput.ReadLine();
+            if (line == null) break;
+            var at = line.IndexOf("start page shown after ", StringComparison.Ordinal);
+            if (at >= 0) ms = double.Parse(line[(at + 23)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (!p.HasExited) p.Kill(entireProcessTree: true);
+        Directory.Delete(data, recursive: true);
+        return ms ?? throw new InvalidOperationException("the desktop program never reported the start page");
+    }
+}
