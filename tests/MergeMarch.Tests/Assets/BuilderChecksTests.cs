@@ -1,3 +1,4 @@
+using MergeMarch.Engine;
 using MergeMarch.AssetBuilder.Pipeline;
 using static MergeMarch.Tests.Assets.AssetFixtures;
 
