@@ -62,7 +62,7 @@ public sealed class BuiltArchivesTests
             Assert.NotNull(sprites.GetTexture(n));
 
         var sounds = Load(AssetPipeline.SoundArchive);
-        Assert.Empty(MergeMarch.AssetBuilder.Audio.GameSounds.Names.Where(n => sounds.GetAudioClip(n) == null));
+        Assert.DoesNotContain(MergeMarch.AssetBuilder.Audio.GameSounds.Names, n => sounds.GetAudioClip(n) == null);
 
         var texts = Load(AssetPipeline.TextArchive);
         foreach (var t in new[] { "lang", "FloorUnlockInfo", "GameRoleDataInfo", "EnemyCountDataInfo" })
