@@ -1,8 +1,7 @@
 namespace MergeMarch.Tests.Tables;
 
 /// <summary>
-/// Reads the shipped table files the way the game's loader does: split at every CR and LF,
-/// drop the header line and empty lines, split cells at plain commas without trimming.
+/// Reads the shipped table files from assets/ and hands them to the game's reader.
 /// </summary>
 internal static class TableText
 {
@@ -22,20 +21,9 @@ internal static class TableText
 
     public static string HeaderOf(string text) => text.Split('\r', '\n')[0];
 
-    public static List<string[]> Rows(string text)
-    {
-        var rows = new List<string[]>();
-        var pieces = text.Split('\r', '\n');
-        for (var i = 1; i < pieces.Length; i++)
-        {
-            if (pieces[i].Length == 0)
-            {
-                continue;
-            }
-            rows.Add(pieces[i].Split(','));
-        }
-        return rows;
-    }
+    /// <summary>The game's own table reader, so these checks see exactly what the game sees.</summary>
+    public static List<string[]> Rows(string text) =>
+        MergeMarch.Game.GameLocalData.ParseTable(text).Select(r => r.ToArray()).ToList();
 
     /// <summary>A list cell of the unit table: values separated by the full-width comma.</summary>
     public static int[] IntList(string cell, string where) =>
