@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using MergeMarch.Desktop;
-using MergeMarch.Bench.Fixtures;
 using MergeMarch.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -11,7 +10,7 @@ using Image = MergeMarch.Engine.Image;
 namespace MergeMarch.Bench;
 
 /// <summary>
-/// 500 animated 80 px sprites and 50 labels, run through the engine and our renderer, then the
+/// 500 animated sprites of the game's pictures (72–128 px) and 50 labels, run through the engine and our renderer, then the
 /// same picture drawn by a bare raylib loop into the same canvas and window, unthrottled.
 /// </summary>
 internal static class SpriteBench
@@ -30,8 +29,7 @@ internal static class SpriteBench
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
             host.SyncFrameRate(0);
-            var textures = new[] { DemoPictures.Star(), DemoPictures.Coin(), DemoPictures.Gem(), DemoPictures.Tile("bench-tile", new Vector4(0.3f, 0.6f, 0.95f, 1)) };
-            var (latin, _) = DemoFonts.Load(log);
+            var (textures, latin) = GamePictures();
             var stage = BuildScene(textures, latin, log);
             host.Renderer.Preload(textures);
 
@@ -63,6 +61,19 @@ internal static class SpriteBench
         }
         VirtualDisplay.Stop();
         return results;
+    }
+
+    /// <summary>Four of the game's own pictures (a unit frame, a cell, a coin, a star) and its baked font, from the built archives.</summary>
+    private static (Texture[] Textures, BitmapFont Font) GamePictures()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "android");
+        Archive Load(string name) => Archive.LoadAsync(new ImmediateAssetSource(), new PngTextureFactory(), Path.Combine(folder, name), name).GetAwaiter().GetResult();
+        var sprites = Load("sprite.normal");
+        var texts = Load("info.normal");
+        Texture Pick(string name) => sprites.GetTexture(name) ?? throw new InvalidDataException($"{name} is missing from sprite.normal");
+        var textures = new[] { Pick("SwordmanStandAnimImg0"), Pick("mainFloorImg0"), Pick("goldImg"), Pick("starImg") };
+        var font = BitmapFontLoader.FromJson(Pick("FontAtlas"), texts.GetText("FontMetrics")?.Text ?? throw new InvalidDataException("FontMetrics is missing"));
+        return (textures, font);
     }
 
     private static void EngineFrame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? frame)
