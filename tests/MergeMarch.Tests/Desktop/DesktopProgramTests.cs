@@ -63,7 +63,8 @@ public sealed class DesktopProgramTests
         string? title = null;
         try
         {
-            var env = new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null };
+            var data = Directory.CreateTempSubdirectory("mm-desktop-data-").FullName;
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = data, ["HOME"] = data };
             var (code, _, err) = RunDesktop(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
                 p => title = XvfbDisplay.WindowTitleOf(p, display.Name, TimeSpan.FromSeconds(60)));
             Assert.True(code == 0, $"exit code {code}; stderr: {err}");
@@ -92,6 +93,44 @@ public sealed class DesktopProgramTests
         {
             File.Delete(shot);
         }
+    }
+}
+
+/// <summary>A killed program keeps every value it had already set (each set is its own commit).</summary>
+public sealed class DesktopDurabilityTests
+{
+    [SkippableFact]
+    public void Killing_the_program_right_after_the_first_boot_loses_none_of_the_seeded_progress()
+    {
+        using var display = XvfbDisplay.TryStart();
+        Skip.If(display == null, "no Xvfb binary on this machine: cannot open a window for the desktop program");
+        var data = Directory.CreateTempSubdirectory("mm-kill-data-").FullName;
+        var dll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "MergeMarch.Desktop", "bin",
+            new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "MergeMarch.Desktop.dll"));
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        psi.Environment["DISPLAY"] = display!.Name;
+        psi.Environment["XDG_DATA_HOME"] = data;
+        psi.Environment["HOME"] = data;
+        using (var p = Process.Start(psi)!)
+        {
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var until = DateTime.UtcNow.AddSeconds(90);
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null && !line.Contains(BootWatch.LinePrefix) && DateTime.UtcNow < until) { }
+            Assert.True(line != null && line.Contains(BootWatch.LinePrefix), "the program never reached the start page");
+            p.Kill(); // SIGKILL: no shutdown code runs
+            p.WaitForExit();
+        }
+
+        var log = new MergeMarch.Engine.MemoryLog();
+        using var store = new MergeMarch.Engine.SqlitePreferences(Path.Combine(data, "MergeMarch", "prefs.db"), log);
+        Assert.Equal(60, store.GetInt("GoldqvlCount"));
+        Assert.Equal(1, store.GetInt("NewHandGuideqvlSteps"));
+        Assert.Equal(1, store.GetInt("SkillqvlCount3"));
+        Assert.Contains("""\"LeginType\":0""", store.GetString("FloorqvlData53"));
+        Assert.Empty(log.Errors);
     }
 }
 
