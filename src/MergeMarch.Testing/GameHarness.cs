@@ -59,8 +59,11 @@ public sealed class GameHarness : IDisposable
     /// <summary>Error lines only.</summary>
     public IReadOnlyList<string> Errors => _log.Errors;
 
-    /// <summary>Names of the clips played, in order.</summary>
-    public IReadOnlyList<string> Sounds => _audio.Played;
+    /// <summary>Names played, in order: every effect and music start, and every music change (a silent track turned up again).</summary>
+    public IReadOnlyList<string> Sounds => _audio.Heard;
+
+    /// <summary>Clip starts only (a track switched back by volume is not started again).</summary>
+    public IReadOnlyList<string> SoundStarts => _audio.Played;
 
     public DateTime Today
     {

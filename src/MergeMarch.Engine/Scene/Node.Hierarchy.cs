@@ -50,7 +50,7 @@ public sealed partial class Node
 
         if (parent == null)
         {
-            _localPosition = worldPos;
+            LocalPosition = worldPos;
             _localRotation = worldRot;
             _localScale = worldScale;
             return;

@@ -20,7 +20,16 @@ public sealed partial class Node
     public Vector2 Size
     {
         get => _size;
-        set => _size = value;
+        set
+        {
+            // An anchored rectangle keeps a resize about its pivot: its offsets grow with it.
+            if (_anchors is { } a)
+            {
+                var d = value - _size;
+                _anchors = a with { OffsetMin = a.OffsetMin - _pivot * d, OffsetMax = a.OffsetMax + (Vector2.One - _pivot) * d };
+            }
+            _size = value;
+        }
     }
 
     /// <summary>Where the node's origin sits in its rectangle, 0..1 from the lower left.</summary>

@@ -12,7 +12,16 @@ public sealed partial class Node
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            // An anchored rectangle keeps a move: its offsets shift with it, so layout does not undo it.
+            if (_anchors is { } a)
+            {
+                var d = new Vector2(value.X - _localPosition.X, value.Y - _localPosition.Y);
+                _anchors = a with { OffsetMin = a.OffsetMin + d, OffsetMax = a.OffsetMax + d };
+            }
+            _localPosition = value;
+        }
     }
 
     public Vector3 LocalScale
@@ -49,12 +58,12 @@ public sealed partial class Node
         {
             if (_parent == null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix3x2.Invert(_parent.WorldMatrix, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            _localPosition = new Vector3(p, value.Z - _parent.WorldZ);
+            LocalPosition = new Vector3(p, value.Z - _parent.WorldZ);
         }
     }
 

@@ -85,6 +85,7 @@ public sealed class AudioTests : IDisposable
         GameLocalData.OpenGameBgm();
         bgm.ChangeBgm("NormalGameBgm");
         Assert.Equal((1f, 0f), (bgm.NormalAudio.Volume, bgm.FightAudio.Volume));
-        Assert.Equal(1, Played("NormalGameBgm")); // turned up again, not restarted
+        Assert.Equal(1, _h.SoundStarts.Count(s => s == "NormalGameBgm")); // turned up again, not restarted
+        Assert.Equal(["NormalGameBgm", "FightGameBgm", "NormalGameBgm"], _h.Sounds.Where(s => s.EndsWith("Bgm")));
     }
 }
