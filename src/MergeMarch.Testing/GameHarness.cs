@@ -79,6 +79,7 @@ public sealed class GameHarness : IDisposable
     {
         var o = options ?? new HarnessOptions();
         var h = new GameHarness(o);
+        h.Stage.TargetFrameRate = 0; // the harness steps 1/60 s regardless; the game sets its own rate
         var root = GameBoot.LoadScene(h.Stage);
         var start = root.GetComponentInChildren<GameStart>(includeInactive: true);
         h.GameStart = start;

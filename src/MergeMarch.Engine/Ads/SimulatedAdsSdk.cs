@@ -151,6 +151,8 @@ public sealed class SimulatedAdsSdk : IAdsSdk
         if (hidden != null) Schedule(0, hidden);
     }
 
+    private readonly List<Scheduled> _due = [];
+
     public void Update(double time)
     {
         _now = time;
@@ -161,14 +163,20 @@ public sealed class SimulatedAdsSdk : IAdsSdk
             _view?.SetCountdown(Remaining(_show));
         }
 
-        // Reports raised while delivering wait for the next update.
+        // Reports raised while delivering wait for the next update. Most frames have none: no garbage.
         var count = _scheduled.Count;
+        if (count == 0) return;
         for (var i = 0; i < count; i++) _scheduled[i].Due ??= time + _scheduled[i].Delay;
-        var due = new List<Scheduled>();
+        var due = _due;
+        due.Clear();
         for (var i = 0; i < count; i++)
             if (_scheduled[i].Due <= time) due.Add(_scheduled[i]);
+        if (due.Count == 0) return;
         foreach (var s in due) _scheduled.Remove(s);
-        foreach (var s in due)
+        // Copy out: a listener may show another ad, which runs Update's lists again next frame only.
+        var batch = due.ToArray();
+        due.Clear();
+        foreach (var s in batch)
         {
             try
             {

@@ -49,10 +49,13 @@ public sealed partial class PointerInput
         return IsRaycastTarget(node) && node.ContainsWorldPoint(p) ? node : null;
     }
 
+    // Index loops: hit tests run on every pointer move, and must not allocate.
     private static bool IsRaycastTarget(Node node)
     {
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsAlive || !c.Enabled) continue;
             if (c is Image { RaycastTarget: true } || c is Label { RaycastTarget: true }) return true;
         }
@@ -63,8 +66,11 @@ public sealed partial class PointerInput
     private static Component? Nearest<T>(Node? node) where T : class
     {
         for (var n = node; n != null; n = n.Parent)
-            foreach (var c in n.Components)
-                if (c is T && c.IsActiveAndEnabled) return c;
+        {
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return components[i];
+        }
         return null;
     }
 
@@ -109,7 +115,16 @@ public sealed partial class PointerInput
         e.Position = position;
         e.CurrentHitNode = HitTest(position);
         if (_dragTarget is IDragHandler drag && _dragTarget.IsAlive)
-            Run(_dragTarget, "OnDrag", () => drag.OnDrag(e));
+        {
+            try
+            {
+                drag.OnDrag(e);
+            }
+            catch (Exception ex)
+            {
+                Report(_dragTarget, "OnDrag", ex);
+            }
+        }
     }
 
     private void Release(Vector2 position)
@@ -138,7 +153,10 @@ public sealed partial class PointerInput
         }
         catch (Exception ex)
         {
-            _stage.Services.Log.Error($"{what} of {target.GetType().Name} on '{target.Name}' failed: {ex}");
+            Report(target, what, ex);
         }
     }
+
+    private void Report(Component target, string what, Exception ex) =>
+        _stage.Services.Log.Error($"{what} of {target.GetType().Name} on '{target.Name}' failed: {ex}");
 }

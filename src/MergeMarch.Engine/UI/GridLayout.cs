@@ -20,8 +20,10 @@ public sealed class GridLayout : Component, ILayoutController
         var cols = Columns > 0 ? Columns
             : Math.Max(1, (int)((size.X - PaddingLeft + Spacing.X) / (CellSize.X + Spacing.X)));
         var index = 0;
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || !child.IsAlive) continue;
             var col = index % cols;
             var row = index / cols;

@@ -34,11 +34,6 @@ public sealed class UIStartPageControl : PageBase
         GameTimerControl.Instance?.DelayTodo(2f, () =>
         {
             var next = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.SHOW_MAP_PANEL ? UIConfig.UI_MAP : UIConfig.UI_MAIN;
-            if (!UIConfig.UIItemDic.ContainsKey(next) || !UIItemData.HasController(next))
-            {
-                GamePlatform.Log.Error($"page {next} is not built yet; the start page stays");
-                return;
-            }
             UIControl.Instance?.OpenPage(next);
         });
     }

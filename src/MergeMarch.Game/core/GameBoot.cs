@@ -34,7 +34,8 @@ public static class GameBoot
         string? problem;
         try
         {
-            var json = File.ReadAllText(path);
+            // Read through the platform's asset seam (immediate in the harness); the host waits for it once, before the first frame.
+            var json = System.Text.Encoding.UTF8.GetString(services.Assets.ReadAllBytesAsync(path).GetAwaiter().GetResult());
             var root = new Template("StartUp", json).Instantiate(new TemplateContext(_ => null, GameComponents.Registry, services.Log));
             root.Name = "StartUp";
             stage.AddRoot(root);

@@ -12,7 +12,7 @@ public sealed class GameStart : Component
     /// <summary>Set when a step of the boot failed; the error screen names it.</summary>
     public string? Failure { get; private set; }
 
-    protected override void Start() => StartRoutine(InitGame());
+    protected override void Start() => StartRoutine(Guard(InitGame()));
 
     private IEnumerator InitGame()
     {
@@ -26,10 +26,8 @@ public sealed class GameStart : Component
             yield break;
         }
         InstallFont(res);
-        yield return Guard(InitGameData());
-        if (Failure != null) yield break;
-        yield return Guard(OpenStartPage());
-        if (Failure != null) yield break;
+        yield return InitGameData();
+        yield return OpenStartPage();
         Booted = true;
     }
 
@@ -61,24 +59,34 @@ public sealed class GameStart : Component
         }
     }
 
-    /// <summary>Runs an inner step; an exception stops the boot with the error screen instead of a silent stop.</summary>
-    private IEnumerator Guard(IEnumerator step)
+    /// <summary>
+    /// Runs the boot chain with its inner routines: an exception anywhere stops the boot with the
+    /// error screen and a log line instead of a silent stop.
+    /// </summary>
+    private IEnumerator Guard(IEnumerator chain)
     {
-        while (true)
+        var stack = new Stack<IEnumerator>();
+        stack.Push(chain);
+        while (stack.Count > 0)
         {
             object? current;
             try
             {
-                if (!step.MoveNext()) yield break;
-                current = step.Current;
+                if (!stack.Peek().MoveNext())
+                {
+                    stack.Pop();
+                    continue;
+                }
+                current = stack.Peek().Current;
             }
             catch (Exception e)
             {
-                Fail(e.Message);
                 GamePlatform.Log.Error($"boot failed: {e}");
+                Fail(e.Message);
                 yield break;
             }
-            yield return current;
+            if (current is IEnumerator inner) stack.Push(inner);
+            else yield return current;
         }
     }
 

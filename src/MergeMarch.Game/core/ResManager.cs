@@ -73,6 +73,8 @@ public sealed class ResManager : Component
         return clone;
     }
 
+    public bool HasTemplate(string assetName) => _data.GetValueOrDefault(PREFAB)?.GetTemplate(assetName) != null;
+
     /// <summary>A new sprite over the whole texture, pivot at the lower left; logs "加载失败" + name when missing.</summary>
     public Sprite? LoadSprite(string assetName)
     {

@@ -16,6 +16,12 @@ public static partial class GameLocalData
 
     private static readonly HashSet<string> MissingLangKeys = [];
 
+    private const int GridColumns = 6;
+    private const int GridRows = 7;
+    private const int RankCount = 5;
+    /// <summary>The enemy preview and the battle formation hold this many enemies.</summary>
+    private const int MaxEnemies = 63;
+
     /// <summary>Reads the four tables and builds the enemy table. Throws naming the table and row on bad data.</summary>
     public static void InitGameInfo()
     {
@@ -31,10 +37,20 @@ public static partial class GameLocalData
             LangDic[row[0]] = row[column];
         }
 
+        // Bad data stops the boot here, naming the table, rather than failing later in a page.
         var unlockRows = InitInfo("FloorUnlockInfo");
+        if (unlockRows.Count < GridRows)
+            throw new InvalidDataException($"table FloorUnlockInfo has {unlockRows.Count} data rows; the camp has {GridRows}");
         for (var r = 0; r < unlockRows.Count; r++)
+        {
+            if (r < GridRows && unlockRows[r].Count < GridColumns)
+                throw new InvalidDataException($"table FloorUnlockInfo: data row {r} has {unlockRows[r].Count} cells; the camp has {GridColumns} columns");
             for (var c = 0; c < unlockRows[r].Count; c++)
+            {
+                ParseInt(unlockRows[r][c], "FloorUnlockInfo", r);
                 FloorUnlockDic[FloorUnlockDicKey(new FloorPosition(c, r))] = unlockRows[r][c];
+            }
+        }
 
         var roleRows = InitInfo("GameRoleDataInfo");
         for (var r = 0; r < roleRows.Count; r++)
@@ -42,13 +58,16 @@ public static partial class GameLocalData
             var row = roleRows[r];
             if (row.Count < 5)
                 throw new InvalidDataException($"table GameRoleDataInfo: row {r} has {row.Count} cells, 5 needed");
-            RoleInfoDataDic[(LegionType)r] = new RoleGameInfoData
+            var info = new RoleGameInfoData
             {
                 RoleItemKey = row[1],
                 RoleItemHpList = row[2].Split('，').Select(s => ParseInt(s, "GameRoleDataInfo", r)).ToList(),
                 RoleItemAtkList = row[3].Split('，').Select(s => ParseInt(s, "GameRoleDataInfo", r)).ToList(),
                 RoleItemUnlockLv = ParseInt(row[4], "GameRoleDataInfo", r),
             };
+            if (info.RoleItemHpList.Count < RankCount || info.RoleItemAtkList.Count < RankCount)
+                throw new InvalidDataException($"table GameRoleDataInfo: data row {r} lists {info.RoleItemHpList.Count} hit points and {info.RoleItemAtkList.Count} attacks; ranks 0 to 4 need {RankCount} each");
+            RoleInfoDataDic[(LegionType)r] = info;
         }
 
         var enemyRows = InitInfo("EnemyCountDataInfo");
@@ -57,6 +76,8 @@ public static partial class GameLocalData
             var data = new EnemyCountInfoData();
             for (var i = 1; i < enemyRows[n].Count; i++)
                 data.EnemyCountList.Add(ParseInt(enemyRows[n][i], "EnemyCountDataInfo", n));
+            if (data.EnemyCountList.Sum() > MaxEnemies || data.EnemyCountList.Any(c => c < 0))
+                throw new InvalidDataException($"table EnemyCountDataInfo: level {n} asks for {data.EnemyCountList.Sum()} enemies; a level holds 0 to {MaxEnemies}");
             EnemyCountList.Add(data);
         }
 

@@ -15,6 +15,13 @@ public sealed class UIControl : Component
 
     public void OpenPage(string uiDicKey)
     {
+        // A page that cannot be built must not leave the screen empty: check first, then close.
+        if (!_openViewDic.ContainsKey(uiDicKey) && !CanBuild(uiDicKey, out var why))
+        {
+            GamePlatform.Log.Error($"page {uiDicKey} cannot open: {why}; the shown page stays");
+            return;
+        }
+        var wasShown = _openViewDic.Values.Where(p => p.PageObj is { ActiveSelf: true }).ToList();
         foreach (var (name, page) in _openViewDic.ToArray())
         {
             page.ClosePage();
@@ -25,11 +32,7 @@ public sealed class UIControl : Component
             open.ShowPage();
             return;
         }
-        if (!UIConfig.UIItemDic.TryGetValue(uiDicKey, out var item))
-        {
-            GamePlatform.Log.Error($"page {uiDicKey} is not a page of the game");
-            return;
-        }
+        var item = UIConfig.UIItemDic[uiDicKey];
         var clone = ResManager.Instance.LoadPrefab(item.UIPageName);
         clone.SetParent(Node, worldPositionStays: false);
         clone.SetInsetAndSizeFromParentEdge(RectEdge.Bottom, 0, 0);
@@ -39,11 +42,31 @@ public sealed class UIControl : Component
         clone.AnchorMin = System.Numerics.Vector2.Zero;
         clone.AnchorMax = System.Numerics.Vector2.One;
         clone.ApplyLayout();
-        var controller = item.CreateView(uiDicKey)
-            ?? throw new InvalidOperationException($"page {uiDicKey} has no controller");
+        var controller = item.CreateView(uiDicKey)!;
         _openViewDic[uiDicKey] = controller;
-        controller.InitPage(clone);
-        controller.ShowPage();
+        try
+        {
+            controller.InitPage(clone);
+            controller.ShowPage();
+        }
+        catch (Exception e)
+        {
+            // A page whose set-up fails goes away whole (the next opening starts clean) and the
+            // pages shown before come back, so the screen is never left empty.
+            GamePlatform.Log.Error($"page {uiDicKey} failed to set up: {e}");
+            _openViewDic.Remove(uiDicKey);
+            clone.DestroyImmediate();
+            foreach (var page in wasShown) page.ShowPage();
+        }
+    }
+
+    private static bool CanBuild(string pageName, out string why)
+    {
+        why = "";
+        if (!UIConfig.UIItemDic.TryGetValue(pageName, out var item)) why = "it is not a page of the game";
+        else if (!UIItemData.HasController(pageName)) why = "the game has no controller for it yet";
+        else if (!ResManager.Instance.HasTemplate(item.UIPageName)) why = $"its template {item.UIPageName} is missing from prefab.normal";
+        return why.Length == 0;
     }
 
     /// <summary>The controller of an open page; asking for one that is not open is an error.</summary>

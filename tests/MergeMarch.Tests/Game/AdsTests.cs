@@ -28,6 +28,16 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void Test_mode_is_on_unless_the_scene_turns_it_off()
+    {
+        using var h = GameHarness.CreateBare();
+        OVADSDK Make(string json) => new Template("t", json).Instantiate(new TemplateContext(_ => null, GameComponents.Registry)).GetComponent<OVADSDK>()!;
+        Assert.True(Make("""{ "components": [ { "type": "OVADSDK", "androidGameId": "1" } ] }""")._testMode);
+        Assert.False(Make("""{ "components": [ { "type": "OVADSDK", "testMode": false } ] }""")._testMode);
+        Assert.Throws<TemplateException>(() => Make("""{ "components": [ { "type": "OVADSDK", "gameSecret": "x" } ] }"""));
+    }
+
+    [Fact]
     public void A_completed_view_pays_once_and_loads_the_next()
     {
         using var h = BootWithAds();

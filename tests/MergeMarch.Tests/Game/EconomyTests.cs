@@ -92,6 +92,7 @@ public sealed class EconomyTests : IDisposable
         GameLocalData.UnlockFloorList = Cells(FloorItemType.FLOOR_FULL, FloorItemType.FLOOR_EMPTY);
         GameLocalData.GetNewCard(2, 3);
         Assert.Empty(GameLocalData.FloorDatasLs);
+        Assert.DoesNotContain(_h.Errors, l => l.Contains("tip")); // some free cells: no tip either
         Assert.Equal(FloorItemType.FLOOR_EMPTY, GameLocalData.UnlockFloorList[1].floorData!.FloorType);
 
         GameLocalData.GetNewCard(1, 3);

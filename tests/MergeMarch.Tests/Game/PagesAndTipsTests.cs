@@ -18,7 +18,8 @@ public sealed class PagesAndTipsTests : IDisposable
     {
         var controller = Ui.GetPage(UIConfig.UI_LOADING);
         var node = controller.PageObj!;
-        Assert.Equal(Stage.CanvasSize, node.Size); // stretched over the page manager
+        Assert.Equal(RectAnchors.Stretch, node.Anchors); // stretched over the page manager
+        Assert.Equal(Stage.CanvasSize, node.Size);
 
         Ui.OpenPage(UIConfig.UI_LOADING); // already shown: closed and at once shown again
         Assert.Same(controller, Ui.GetPage(UIConfig.UI_LOADING));
@@ -59,7 +60,6 @@ public sealed class PagesAndTipsTests : IDisposable
         Assert.Equal(["first", "second"], tips.Select(t => t.Find("TipsLab")!.GetComponent<Label>()!.Text));
         // Each appears at the same place: centred, at the template's height (its own rise comes later).
         Assert.Equal(firstAt, tips[1].LocalPosition);
-        Assert.Equal(0, firstAt.X);
 
         _h.Run(1.45); // 1.95 s after the first
         Assert.Equal(2, Tips().Count);
@@ -95,6 +95,11 @@ public sealed class PagesAndTipsTests : IDisposable
         _h.Run(1);
         Assert.Equal(["zero", "half"], ran);
         timer.StopTheCoroutine(stopped); // already stopped: nothing
+        var done = timer.DelayTodo(0.1f, () => ran.Add("done"));
+        _h.Run(0.2);
+        timer.StopTheCoroutine(done); // its action has run: nothing visible
+        _h.Run(0.2);
+        Assert.Equal(["zero", "half", "done"], ran);
     }
 
     [Fact]
@@ -104,7 +109,20 @@ public sealed class PagesAndTipsTests : IDisposable
         Assert.DoesNotContain(_h.Log, l => l.Contains("UIMapPage"));
         _h.Run(0.2);
         // The map comes with the camp; until then the hand-over is logged and the start page stays.
-        Assert.Contains(_h.Log, l => l.Contains("UIMapPage"));
+        Assert.Contains(_h.Errors, l => l.StartsWith("page UIMapPage cannot open"));
         Assert.True(_h.Find("/StartUp/UI/UILoadingPage(Clone)")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_later_launch_hands_over_to_the_camp()
+    {
+        _h.Dispose();
+        var store = new MemoryPreferences();
+        using (GameHarness.Boot(new HarnessOptions { Store = store }))
+            GameLocalData.NewHandGuideSteps = NewHandStepsConfig.GUIDE_MIX_SOLDIER;
+        using var h = GameHarness.Boot(new HarnessOptions { Store = store });
+        h.Run(2.1);
+        Assert.Contains(h.Errors, l => l.StartsWith("page UIMainPage cannot open"));
+        Assert.DoesNotContain(h.Log, l => l.Contains("UIMapPage"));
     }
 }

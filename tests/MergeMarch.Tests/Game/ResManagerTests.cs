@@ -57,3 +57,45 @@ public sealed class ResManagerTests
         Assert.Contains("ArcherRunAnimImg5", h.Find("/StartUp/ErrorScreen/ErrorMessage")!.GetComponent<Label>()!.Text);
     }
 }
+
+[Collection("Game")]
+public sealed class BadTableTests
+{
+    private static string AssetsWithTable(string table, Func<string, string> change)
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        var to = Directory.CreateTempSubdirectory("mm-assets-").FullName;
+        Directory.CreateDirectory(Path.Combine(to, "android"));
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+        using var zip = ZipFile.Open(Path.Combine(to, "android", "info.normal"), ZipArchiveMode.Update);
+        var entry = zip.GetEntry($"text/{table}.txt")!;
+        string text;
+        using (var r = new StreamReader(entry.Open())) text = r.ReadToEnd();
+        entry.Delete();
+        using (var w = new StreamWriter(zip.CreateEntry($"text/{table}.txt").Open())) w.Write(change(text));
+        return to;
+    }
+
+    [Theory]
+    [InlineData("GameRoleDataInfo", "ranks 0 to 4 need 5")]
+    [InlineData("FloorUnlockInfo", "the camp has 7")]
+    [InlineData("EnemyCountDataInfo", "a level holds 0 to 63")]
+    public void A_table_of_the_wrong_shape_stops_the_boot_naming_it(string table, string problem)
+    {
+        Func<string, string> change = table switch
+        {
+            // Drop the last rank from the first unit's hit points.
+            "GameRoleDataInfo" => t => { var lines = t.Split('\n'); var cells = lines[1].Split(','); cells[2] = cells[2][..cells[2].LastIndexOf('，')]; lines[1] = string.Join(",", cells); return string.Join("\n", lines); },
+            // Only six camp rows.
+            "FloorUnlockInfo" => t => string.Join("\n", t.Split('\n').Where(l => l.Length > 0).Take(7)),
+            // A level of 64 swordmen.
+            _ => t => t + "\n999,64,0,0,0,0,0\n",
+        };
+        using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = AssetsWithTable(table, change) });
+        Assert.False(h.Booted);
+        Assert.Contains(table, h.GameStart!.Failure);
+        Assert.Contains(problem, h.GameStart.Failure);
+        Assert.NotNull(h.Find("/StartUp/ErrorScreen"));
+    }
+}
