@@ -16,7 +16,7 @@ public sealed partial class Template
     };
 
     private readonly Lock _parseLock = new();
-    private TemplateNodeSpec? _root;
+    private TemplateNodeData? _root;
 
     public Template(string name, string json)
     {
@@ -30,7 +30,7 @@ public sealed partial class Template
     /// <summary>Parses the JSON now if it has not been; throws <see cref="TemplateException"/> when it is malformed.</summary>
     public void EnsureParsed() => _ = Root;
 
-    private TemplateNodeSpec Root
+    private TemplateNodeData Root
     {
         get
         {
@@ -42,7 +42,7 @@ public sealed partial class Template
         }
     }
 
-    private TemplateNodeSpec Parse()
+    private TemplateNodeData Parse()
     {
         JsonDocument doc;
         try
@@ -56,7 +56,7 @@ public sealed partial class Template
         }
         using (doc)
         {
-            return TemplateNodeSpec.Parse(Name, doc.RootElement, null, Name);
+            return TemplateNodeData.Parse(Name, doc.RootElement, null, Name);
         }
     }
 
@@ -70,23 +70,23 @@ public sealed partial class Template
         return Build(Root, null, ctx);
     }
 
-    private Node Build(TemplateNodeSpec spec, Node? parent, TemplateContext ctx)
+    private Node Build(TemplateNodeData desc, Node? parent, TemplateContext ctx)
     {
-        var node = new Node(spec.Name);
-        if (spec.Size is { } size) node.Size = size;
-        if (spec.Pivot is { } pivot) node.Pivot = pivot;
-        if (spec.Position is { } pos) node.LocalPosition = pos;
-        if (spec.Scale is { } scale) node.LocalScale = scale;
-        node.LocalRotation = spec.Rotation;
-        node.SetActive(spec.Active);
+        var node = new Node(desc.Name);
+        if (desc.Size is { } size) node.Size = size;
+        if (desc.Pivot is { } pivot) node.Pivot = pivot;
+        if (desc.Position is { } pos) node.LocalPosition = pos;
+        if (desc.Scale is { } scale) node.LocalScale = scale;
+        node.LocalRotation = desc.Rotation;
+        node.SetActive(desc.Active);
         parent?.AddChild(node);
         // Anchors after attaching, so the parent's rectangle places the node at once.
-        if (spec.Anchors is { } anchors) node.Anchors = anchors;
+        if (desc.Anchors is { } anchors) node.Anchors = anchors;
 
-        foreach (var (type, data) in spec.Components)
+        foreach (var (type, data) in desc.Components)
         {
             var entry = ctx.Components.Find(type)
-                ?? throw new TemplateException(Name, spec.Path, $"unknown component '{type}'");
+                ?? throw new TemplateException(Name, desc.Path, $"unknown component '{type}'");
             var component = entry.Create();
             node.AddComponent(component);
             try
@@ -99,11 +99,11 @@ public sealed partial class Template
             }
             catch (Exception e)
             {
-                throw new TemplateException(Name, spec.Path, $"component '{type}': {e.Message}", e);
+                throw new TemplateException(Name, desc.Path, $"component '{type}': {e.Message}", e);
             }
         }
 
-        foreach (var child in spec.Children) Build(child, node, ctx);
+        foreach (var child in desc.Children) Build(child, node, ctx);
         return node;
     }
 }

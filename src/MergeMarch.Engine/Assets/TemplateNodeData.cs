@@ -5,7 +5,7 @@ using static MergeMarch.Engine.TemplateJson;
 namespace MergeMarch.Engine;
 
 /// <summary>One node of a parsed template: its own fields, its component descriptions, its children.</summary>
-internal sealed class TemplateNodeSpec
+internal sealed class TemplateNodeData
 {
     private static readonly string[] NodeKeys = ["name", "size", "pivot", "pos", "scale", "rot", "active", "anchors", "components", "children"];
 
@@ -19,9 +19,9 @@ internal sealed class TemplateNodeSpec
     public bool Active { get; init; } = true;
     public RectAnchors? Anchors { get; init; }
     public required (string Type, JsonElement Data)[] Components { get; init; }
-    public required TemplateNodeSpec[] Children { get; init; }
+    public required TemplateNodeData[] Children { get; init; }
 
-    public static TemplateNodeSpec Parse(string template, JsonElement e, string? parentPath, string? fallbackName)
+    public static TemplateNodeData Parse(string template, JsonElement e, string? parentPath, string? fallbackName)
     {
         var path = parentPath;
         try
@@ -34,7 +34,7 @@ internal sealed class TemplateNodeSpec
             var pivot = Vec2(e, "pivot") ?? new Vector2(0.5f, 0.5f);
             var pos = e.TryGetProperty("pos", out var p) ? AsVec3(p, "pos") : (Vector3?)null;
             var scale = e.TryGetProperty("scale", out var s) ? AsVec3(s, "scale", 1) : (Vector3?)null;
-            var spec = new TemplateNodeSpec
+            var desc = new TemplateNodeData
             {
                 Name = name,
                 Path = path,
@@ -48,7 +48,7 @@ internal sealed class TemplateNodeSpec
                 Components = ParseComponents(e),
                 Children = ParseChildren(template, e, path),
             };
-            return spec;
+            return desc;
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or KeyNotFoundException)
         {
@@ -70,11 +70,11 @@ internal sealed class TemplateNodeSpec
         return [.. list];
     }
 
-    private static TemplateNodeSpec[] ParseChildren(string template, JsonElement e, string path)
+    private static TemplateNodeData[] ParseChildren(string template, JsonElement e, string path)
     {
         if (!e.TryGetProperty("children", out var arr)) return [];
         if (arr.ValueKind != JsonValueKind.Array) throw new FormatException("'children' must be an array");
-        var list = new List<TemplateNodeSpec>();
+        var list = new List<TemplateNodeData>();
         foreach (var c in arr.EnumerateArray()) list.Add(Parse(template, c, path, null));
         return [.. list];
     }
