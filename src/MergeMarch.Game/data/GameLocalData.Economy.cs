@@ -82,7 +82,7 @@ public static partial class GameLocalData
             FloorDatasLs.Add(data);
             if (saveImmediately) SetFloorData(data);
         }
-        if (count == 0) ShowLabTips(LangText("LACK_BLOCK"));
+        if (count == 0) ShowLabTips(GetLangItem("LACK_BLOCK"));
     }
 
     /// <summary>Places one unit of <paramref name="createRank"/> on the <paramref name="getCount"/>-th free cell.</summary>
@@ -102,7 +102,7 @@ public static partial class GameLocalData
             SetFloorData(data);
             return;
         }
-        if (count == 0) ShowLabTips(LangText("LACK_BLOCK"));
+        if (count == 0) ShowLabTips(GetLangItem("LACK_BLOCK"));
     }
 
     /// <summary>Target of a daily task.</summary>

@@ -144,7 +144,4 @@ public static partial class GameLocalData
         }
         return sb.ToString();
     }
-
-    /// <summary>Direct lookup as pages do for texts without arguments; a missing key reads as the key.</summary>
-    public static string LangText(string key) => GetLangItem(key);
 }
