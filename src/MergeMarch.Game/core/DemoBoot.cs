@@ -51,12 +51,7 @@ public sealed class DemoBoot : Component
             foreach (var problem in op.Result.Problems) services.Log.Error(problem);
         }
 
-        var atlas = _archives["sprite.normal"].GetTexture("FontAtlas");
-        var metrics = _archives["info.normal"].GetText("FontMetrics");
-        if (atlas != null && metrics != null)
-            Node.Stage!.DefaultFont = BitmapFontLoader.FromJson(atlas, metrics.Text);
-        else
-            services.Log.Error("the baked font is missing (FontAtlas, FontMetrics); labels use the fallback font");
+        BakedFont.Install(Node.Stage!, _archives["sprite.normal"].GetTexture("FontAtlas"), _archives["info.normal"].GetText("FontMetrics"));
 
         var template = _archives["prefab.normal"].GetTemplate("DemoScene");
         if (template == null)

@@ -25,7 +25,7 @@ public sealed class GameStart : Component
             Fail(missing);
             yield break;
         }
-        InstallFont(res);
+        BakedFont.Install(GamePlatform.Stage, res._data[res.SPRITE]!.GetTexture("FontAtlas"), res.LoadText("FontMetrics"));
         yield return InitGameData();
         yield return OpenStartPage();
         Booted = true;
@@ -37,26 +37,6 @@ public sealed class GameStart : Component
             if (res._data.GetValueOrDefault(name) == null)
                 return $"The archive {name} is missing or unreadable in {Config.PATH_STREAMINGASSETS}.";
         return null;
-    }
-
-    /// <summary>Labels draw with the font the build baked; without it they fall back to the host's font.</summary>
-    private static void InstallFont(ResManager res)
-    {
-        var atlas = res._data[res.SPRITE]!.GetTexture("FontAtlas");
-        var metrics = res.LoadText("FontMetrics");
-        if (atlas == null || metrics == null)
-        {
-            GamePlatform.Log.Error("the baked font (FontAtlas, FontMetrics) is missing; labels use the fallback font");
-            return;
-        }
-        try
-        {
-            GamePlatform.Stage.DefaultFont = BitmapFontLoader.FromJson(atlas, metrics.Text);
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException)
-        {
-            GamePlatform.Log.Error($"the baked font cannot be read: {e.Message}; labels use the fallback font");
-        }
     }
 
     /// <summary>

@@ -86,23 +86,10 @@ public sealed class BootTests
         Assert.Contains("111", h.Log);
     }
 
-    private static string CopyAssets(Func<string, bool> keep)
-    {
-        var from = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        var to = Directory.CreateTempSubdirectory("mm-assets-").FullName;
-        Directory.CreateDirectory(Path.Combine(to, "android"));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var rel = Path.GetRelativePath(from, f);
-            if (keep(rel)) File.Copy(f, Path.Combine(to, rel));
-        }
-        return to;
-    }
-
     [Fact]
     public void A_missing_archive_stops_the_boot_on_an_error_screen_that_names_it()
     {
-        var folder = CopyAssets(rel => !rel.EndsWith("sound.normal"));
+        var folder = BuiltAssets.Copy(rel => !rel.EndsWith("sound.normal"));
         using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = folder });
         Assert.False(h.Booted);
         Assert.Contains("sound.normal", h.GameStart!.Failure);
@@ -117,7 +104,7 @@ public sealed class BootTests
     [Fact]
     public void A_missing_start_up_scene_shows_the_error_screen()
     {
-        var folder = CopyAssets(rel => rel.StartsWith("android"));
+        var folder = BuiltAssets.Copy(rel => rel.StartsWith("android"));
         using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = folder });
         Assert.Null(h.GameStart);
         Assert.Contains(GameBoot.SceneFile, h.Find("/StartUp/ErrorScreen/ErrorMessage")!.GetComponent<Label>()!.Text);

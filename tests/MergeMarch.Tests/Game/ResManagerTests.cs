@@ -43,12 +43,8 @@ public sealed class ResManagerTests
     [Fact]
     public void A_missing_frame_picture_stops_the_boot_naming_the_picture()
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        var to = Directory.CreateTempSubdirectory("mm-assets-").FullName;
-        Directory.CreateDirectory(Path.Combine(to, "android"));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
-        using (var zip = ZipFile.Open(Path.Combine(to, "android", "sprite.normal"), ZipArchiveMode.Update))
+        var to = BuiltAssets.Copy();
+        using (var zip = BuiltAssets.Open(to, "sprite.normal"))
             zip.GetEntry("texture/ArcherRunAnimImg5.png")!.Delete();
 
         using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = to });
@@ -63,12 +59,8 @@ public sealed class BadTableTests
 {
     private static string AssetsWithTable(string table, Func<string, string> change)
     {
-        var from = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        var to = Directory.CreateTempSubdirectory("mm-assets-").FullName;
-        Directory.CreateDirectory(Path.Combine(to, "android"));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
-        using var zip = ZipFile.Open(Path.Combine(to, "android", "info.normal"), ZipArchiveMode.Update);
+        var to = BuiltAssets.Copy();
+        using var zip = BuiltAssets.Open(to, "info.normal");
         var entry = zip.GetEntry($"text/{table}.txt")!;
         string text;
         using (var r = new StreamReader(entry.Open())) text = r.ReadToEnd();
