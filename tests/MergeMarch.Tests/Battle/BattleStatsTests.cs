@@ -37,7 +37,9 @@ public sealed class BattleStatsTests : IDisposable
         Assert.Equal(10, BattleStats.HitOf(Enemy, 1f));
         Assert.Equal(5, BattleStats.HitOf(Enemy, 0.5f));
         // Hit points do not grow with the level.
-        Assert.Equal(5, BattleStats.InitialHp(Enemy));
+        var unit = new SoldierControl();
+        unit.InitLeg(Enemy);
+        Assert.Equal(5, unit.SoliderHp);
     }
 
     [Fact]
@@ -49,17 +51,17 @@ public sealed class BattleStatsTests : IDisposable
             GameLocalData.SoliderAtkAddNum = meter;
             Assert.Equal(8, BattleStats.HitOf(Archer(4), 1f));
             Assert.Equal(16, BattleStats.HitOf(Archer(4), 2f));
-            Assert.Equal(20, BattleStats.InitialHp(Archer(3)));
         }
     }
 
     [Fact]
-    public void A_card_the_tables_do_not_know_fights_weakly_and_is_logged()
+    public void A_card_the_tables_do_not_know_deals_nothing_and_is_logged()
     {
         var lancer = new LegionItemData { IsEnemy = false, LeginType = LegionType.LANCER };
-        Assert.Equal(1, BattleStats.InitialHp(lancer));
+        Assert.Equal(0, BattleStats.HitOf(lancer, 2f));
         Assert.Equal(0, BattleStats.HitOf(Archer(7), 1f));
         Assert.Equal(2, _h.Errors.Count);
         Assert.Contains("player LANCER rank 0", _h.Errors[0]);
+        Assert.Contains("player ARCHER rank 7", _h.Errors[1]);
     }
 }

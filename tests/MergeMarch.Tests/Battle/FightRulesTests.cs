@@ -140,6 +140,24 @@ public sealed class FightRulesTests
         Assert.Equal(10f, BattleTiming.TimeLimit(23));
     }
 
+    [Fact]
+    public void A_follow_up_falls_due_a_second_after_the_blow_and_a_newer_one_replaces_it()
+    {
+        var followUp = new FollowUp();
+        followUp.Schedule(FollowUp.After(targetFell: false));
+        Assert.Equal(FollowUpKind.None, followUp.Advance(0.5f));
+        // Sent searching meanwhile and striking again: only the newer follow-up stays.
+        followUp.Schedule(FollowUp.After(targetFell: true));
+        Assert.Equal(FollowUpKind.None, followUp.Advance(0.6f));
+        Assert.Equal(FollowUpKind.Search, followUp.Advance(0.4f));
+        Assert.Equal(FollowUpKind.None, followUp.Advance(5f));
+
+        // Sixty frames of 1/60 s make the second, float sums and all.
+        followUp.Schedule(FollowUpKind.Attack);
+        for (var frame = 1; frame < 60; frame++) Assert.Equal(FollowUpKind.None, followUp.Advance(1f / 60f));
+        Assert.Equal(FollowUpKind.Attack, followUp.Advance(1f / 60f));
+    }
+
     [Theory]
     [InlineData(4, 4, FightOutcome.Win)]
     [InlineData(3, 4, FightOutcome.Lose)]

@@ -54,8 +54,8 @@ internal sealed class BattleSimulator
         return fight.Run();
     }
 
-    /// <summary>Figures per card by rank: 3, 5, then 9 from rank 2 on.</summary>
-    public static int FiguresOf(int rank) => rank switch { <= 0 => 3, 1 => 5, _ => 9 };
+    /// <summary>Figures per card of a rank, as a camp cell stands them.</summary>
+    public static int FiguresOf(int rank) => Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = rank }).Count;
 
     private sealed class Unit(Battle battle, LegionItemData card, int hp) : IFighter<Unit>
     {
@@ -68,6 +68,7 @@ internal sealed class BattleSimulator
         public bool IsFighting => !Dead;
 
         public Vector2 Position;
+        public FollowUp FollowUp;
         public bool Dead;
         public bool Going;
         public bool Attacking;
@@ -80,7 +81,7 @@ internal sealed class BattleSimulator
         public void AddSoliderHp(int addNum) => SoliderHp = BattleHp.Healed(SoliderHp, SoliderInitHp, addNum);
     }
 
-    private enum EventKind { Hit, FollowAttack, FollowSearch, Check, Limit, Unpause, EnemyResearch }
+    private enum EventKind { Hit, Check, Limit, Unpause, EnemyResearch }
 
     private readonly record struct Pending(float Due, long Seq, EventKind Kind, Unit? Unit, int Epoch);
 
@@ -148,11 +149,8 @@ internal sealed class BattleSimulator
                 {
                     _sim.Trace?.Invoke(_now, _players.Count, _enemies.Count);
                 }
-                if (!_paused)
-                {
-                    TickAll(_players);
-                    TickAll(_enemies);
-                }
+                TickAll(_players);
+                TickAll(_enemies);
                 RunDue();
             }
             return new BattleResult(_won ?? false, _kills, _players.Count, _enemies.Count, _now);
@@ -216,7 +214,17 @@ internal sealed class BattleSimulator
 
         private void Tick(Unit u)
         {
-            if (!u.IsFighting || !u.Going)
+            // Follow-ups keep time through the guided pause; walking and searching do not.
+            switch (u.FollowUp.Advance(Dt))
+            {
+                case FollowUpKind.Attack:
+                    if (u.IsFighting) Attack(u);
+                    break;
+                case FollowUpKind.Search:
+                    if (u.IsFighting) Search(u);
+                    break;
+            }
+            if (_paused || !u.IsFighting || !u.Going)
             {
                 return;
             }
@@ -257,8 +265,7 @@ internal sealed class BattleSimulator
             var target = u.AtkEnemyObj;
             target?.BeAtkByEnemy(DamageOf(u));
             u.Attacking = false;
-            var fallen = target is null || !target.IsFighting;
-            Schedule(BattleTiming.FollowUpDelay, fallen ? EventKind.FollowSearch : EventKind.FollowAttack, u, 0);
+            u.FollowUp.Schedule(FollowUp.After(target is null || !target.IsFighting));
         }
 
         private int DamageOf(Unit u)
@@ -276,6 +283,7 @@ internal sealed class BattleSimulator
         {
             u.Dead = true;
             u.SoliderHp = 0;
+            u.FollowUp = default;
             if (BattleRoster.RemoveFallen(u, _players, _enemies))
             {
                 _kills++;
@@ -307,18 +315,6 @@ internal sealed class BattleSimulator
                     if (p.Unit!.IsFighting)
                     {
                         Hit(p.Unit);
-                    }
-                    break;
-                case EventKind.FollowAttack:
-                    if (p.Unit!.IsFighting)
-                    {
-                        Attack(p.Unit);
-                    }
-                    break;
-                case EventKind.FollowSearch:
-                    if (p.Unit!.IsFighting)
-                    {
-                        Search(p.Unit);
                     }
                     break;
                 case EventKind.Check:
