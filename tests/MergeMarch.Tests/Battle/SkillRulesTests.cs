@@ -6,19 +6,19 @@ namespace MergeMarch.Tests.Battle;
 /// <summary>The four skills' effects and timings, played step by step on bare units.</summary>
 public sealed class SkillRulesTests
 {
-    /// <summary>Every timed part of a skill press, in time order, as the page schedules them.</summary>
-    private static List<(float At, Fighter Unit, SkillStep Step)> Press(BattleSkill skill, Field field) =>
-        skill.Targets(field.Mine, field.Enemies)
-            .SelectMany(u => skill.Steps.Select(s => (s.Delay, u, s)))
-            .OrderBy(p => p.Delay)
-            .ToList();
+    private readonly SkillTimeline<Fighter> _timeline = new();
+    private readonly List<Fighter> _effectsEnded = [];
+    private float _clock;
 
-    private static void RunUntil(List<(float At, Fighter Unit, SkillStep Step)> parts, float seconds)
+    private List<Fighter> Press(BattleSkill skill, Field field) => _timeline.Press(skill, field.Mine, field.Enemies);
+
+    /// <summary>Steps the timeline in frames of 1/60 s up to <paramref name="seconds"/> after the test began.</summary>
+    private void RunUntil(float seconds)
     {
-        foreach (var p in parts.Where(p => p.At <= seconds).ToList())
+        while (_clock + 1f / 120f < seconds)
         {
-            BattleSkills.Apply(p.Step, p.Unit);
-            parts.Remove(p);
+            _timeline.Advance(1f / 60f, (unit, _) => _effectsEnded.Add(unit));
+            _clock += 1f / 60f;
         }
     }
 
@@ -32,8 +32,9 @@ public sealed class SkillRulesTests
         a.SoliderHp = 8;
         b.SoliderHp = 3;
         enemy.SoliderHp = 3;
-        RunUntil(Press(BattleSkills.Heal, field), 0f);
+        Assert.Equal([a, b], Press(BattleSkills.Heal, field));
         Assert.Equal([10, 8], field.Mine.Select(u => u.SoliderHp));
+        Assert.Equal(0, _timeline.Pending);
         Assert.Equal(3, enemy.SoliderHp);
         Assert.True(BattleSkills.Heal.EffectBehind);
     }
@@ -44,16 +45,17 @@ public sealed class SkillRulesTests
         var field = new Field();
         var weak = field.AddEnemy(hp: 10);
         var stone = field.AddEnemy(hp: 16);
-        var parts = Press(BattleSkills.Strike, field);
-        RunUntil(parts, 0.59f);
+        Press(BattleSkills.Strike, field);
+        RunUntil(0.58f);
         Assert.Equal(10, weak.SoliderHp);
-        RunUntil(parts, 0.6f);
+        Assert.Empty(_effectsEnded);
+        RunUntil(0.6f);
         Assert.False(weak.IsFighting);
+        Assert.Equal([weak, stone], _effectsEnded);
         Assert.Equal(6, stone.SoliderHp);
         Assert.Equal([stone], field.Enemies);
         Assert.Equal(1, field.Coins);
         Assert.Equal(new Vector2(50, 100), BattleSkills.Strike.EffectOffset);
-        Assert.True(BattleSkills.Strike.Steps[0].EndsEffect);
     }
 
     [Fact]
@@ -61,18 +63,20 @@ public sealed class SkillRulesTests
     {
         var field = new Field();
         var enemy = field.AddEnemy(hp: 20);
-        var parts = Press(BattleSkills.Weaken, field);
-        RunUntil(parts, 0.49f);
+        Press(BattleSkills.Weaken, field);
+        RunUntil(0.48f);
         Assert.Equal(1f, enemy.AtkCoefficient);
-        RunUntil(parts, 0.5f);
+        RunUntil(0.5f);
         Assert.Equal(0.5f, enemy.AtkCoefficient);
         Assert.Equal(12, enemy.SoliderHp);
         // A weakened swordman at level 0 and meter 1: 2 × 0.5 = 1 a hit.
         Assert.Equal(1, BattleDamage.EnemyHit(2, 1, 0, 1f, enemy.AtkCoefficient));
-        RunUntil(parts, 4.99f);
+        RunUntil(4.98f);
         Assert.Equal(12, enemy.SoliderHp);
-        RunUntil(parts, 5f);
+        Assert.Empty(_effectsEnded);
+        RunUntil(5f);
         Assert.Equal(2, enemy.SoliderHp);
+        Assert.Equal([enemy], _effectsEnded);
         Assert.Equal(0.5f, enemy.AtkCoefficient); // for the rest of the fight
     }
 
@@ -81,10 +85,10 @@ public sealed class SkillRulesTests
     {
         var field = new Field();
         var enemy = field.AddEnemy(hp: 8);
-        var parts = Press(BattleSkills.Weaken, field);
-        RunUntil(parts, 0.5f);
+        Press(BattleSkills.Weaken, field);
+        RunUntil(0.5f);
         Assert.False(enemy.IsFighting);
-        RunUntil(parts, 5f);
+        RunUntil(5f);
         Assert.Equal(0, enemy.SoliderHp);
         Assert.Equal(1, field.Coins);
     }
@@ -94,24 +98,23 @@ public sealed class SkillRulesTests
     {
         var field = new Field();
         var first = field.AddMine();
-        var parts = Press(BattleSkills.Rage, field);
-        RunUntil(parts, 0f);
+        Press(BattleSkills.Rage, field);
         Assert.Equal(2f, first.AtkCoefficient);
         Assert.Equal(6, BattleDamage.PlayerHit(3, first.AtkCoefficient));
 
         // 4.9 s later a newcomer joins and the rage is pressed again.
+        RunUntil(4.9f);
         var joined = field.AddMine();
-        var second = Press(BattleSkills.Rage, field);
-        Assert.Equal([joined], second.Select(p => p.Unit).Distinct());
-        RunUntil(second, 0f);
+        Assert.Equal([joined], Press(BattleSkills.Rage, field));
         Assert.Equal(2f, joined.AtkCoefficient);
         Assert.Equal(2f, first.AtkCoefficient);
 
-        RunUntil(parts, 5f);
+        RunUntil(5f);
         Assert.Equal(1f, first.AtkCoefficient);
         Assert.Equal(2f, joined.AtkCoefficient);
-        RunUntil(second, 5f);
+        RunUntil(9.9f);
         Assert.Equal(1f, joined.AtkCoefficient);
+        Assert.Equal([first, joined], _effectsEnded);
     }
 
     [Fact]
@@ -121,6 +124,7 @@ public sealed class SkillRulesTests
         Assert.Empty(Press(BattleSkills.Strike, field));
         var mine = field.AddMine();
         Assert.Empty(Press(BattleSkills.Weaken, field));
+        Assert.Equal(0, _timeline.Pending);
         Assert.Equal([mine], BattleSkills.Heal.Targets(field.Mine, field.Enemies));
         Assert.Equal([0, 1, 2, 3], BattleSkills.All.Select(s => s.Index));
     }

@@ -158,7 +158,8 @@ internal sealed class BattleSimulator
 
         private void BuildEnemies()
         {
-            var kinds = EnemyFormation.KindsInCellOrder(_sim._tables.EnemyCounts[_level]);
+            var counts = _sim._tables.EnemyCounts;
+            var kinds = EnemyFormation.KindsInCellOrder(counts[LevelRules.TableRow(_level, counts.Length)]);
             var scale = _sim._geometry.EnemyPitchScale;
             var offset = new Vector2(0, _sim._geometry.Separation);
             for (var i = 0; i < kinds.Count; i++)
