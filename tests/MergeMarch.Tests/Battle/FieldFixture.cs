@@ -24,7 +24,8 @@ internal sealed class TestField : Component, IBattleField
 /// </summary>
 internal sealed class FieldFixture : IDisposable
 {
-    public GameHarness H { get; } = GameHarness.Boot();
+    // A returning player's store: the start page hands over to the camp, which this branch has.
+    public GameHarness H { get; } = GameHarness.Boot(new HarnessOptions { Store = Camp.CampFixture.SeedStore() });
     public TestField Field { get; }
 
     public FieldFixture()

@@ -157,4 +157,39 @@ public sealed class SoldierBattleTests : IDisposable
         _f.RunUntil(() => mine.SoliderHp < 20);
         Assert.Equal(15, mine.SoliderHp);                         // 5.25 → 5
     }
+
+    [Fact]
+    public void Five_units_against_three_enemies_claim_in_list_order_and_fight_it_out()
+    {
+        var mine = Enumerable.Range(0, 5).Select(i => _f.Mine(LegionType.SWORDMAN, 0, 60 * i, rank: 3)).ToList();
+        var enemies = Enumerable.Range(0, 3).Select(i => _f.Enemy(LegionType.SWORDMAN, 250, 60 * i)).ToList();
+        _f.StartFight();
+        Assert.Equal(enemies, mine.Take(3).Select(u => u.AtkEnemyObj));
+        Assert.All(mine.Skip(3), u => Assert.Contains(u.AtkEnemyObj!, enemies));
+        Assert.Equal(mine.Take(3), enemies.Select(e => e.BeAtkEnemyObj));
+        Assert.Equal(mine.Take(3), enemies.Select(e => e.AtkEnemyObj));
+
+        // Rank-3 swordmen (30 hit points, blows of 8) against 5-point enemies striking 2.
+        _f.RunUntil(() => BattleOutcome.Check(_f.Field.MySoldiersLs, _f.Field.EnemySoldiersLs) != FightOutcome.Undecided);
+        Assert.Equal(FightOutcome.Win, BattleOutcome.Check(_f.Field.MySoldiersLs, _f.Field.EnemySoldiersLs));
+        Assert.Equal(5, _f.Field.MySoldiersLs.Count);
+        Assert.Equal(3, _f.Field.Coins.Distinct().Count());
+        Assert.Equal(3, _f.Field.Coins.Count);
+        Assert.Empty(_f.H.Errors.Where(e => !e.StartsWith("加载失败", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Follow_ups_still_pending_when_the_field_goes_do_nothing()
+    {
+        var archer = _f.Mine(LegionType.ARCHER, 0, 0);
+        var target = _f.Enemy(LegionType.SWORDMAN, 300, 0);
+        _f.StartFight();
+        _f.RunUntil(() => target.SoliderHp == 3);
+        var field = _f.Field.Node;
+        field.DestroyImmediate();
+        _f.H.Run(3);
+        Assert.Equal(3, target.SoliderHp);
+        Assert.False(archer.IsFighting);
+        Assert.Empty(_f.H.Errors.Where(e => !e.StartsWith("加载失败", StringComparison.Ordinal)));
+    }
 }
