@@ -24,16 +24,21 @@ public static class BattleRewards
     /// Pays task <paramref name="taskIndex"/> if today's count has reached its target and it has
     /// not been paid today: the finished mark first, then gold (which counts towards today's gold
     /// task) and badges. True when it paid. Rows are settled in order 0, 1, 2, so the gold of the
-    /// first two can finish the gold task on the same panel.
+    /// first two can finish the gold task on the same panel. The writes of a payment are stored
+    /// together: a kill between them neither loses the reward nor pays it twice.
     /// </summary>
     public static bool PayTaskIfDue(int taskIndex)
     {
         var task = (TaskIndex)taskIndex;
         if (GameLocalData.GetTaskItemNowCount(task) < GameLocalData.GetTaskItemNeedCount(taskIndex)) return false;
         if (GameLocalData.GetTaskIsFinish(task)) return false;
-        GameLocalData.SetTaskFinish(task);
-        GameLocalData.GoldCount += TaskGold(taskIndex);
-        GameLocalData.BadgeCount += TaskBadges(taskIndex);
+        // One payment, one write: the mark, the gold (with its task count) and the badges together.
+        GameLocalData.SaveTogether(() =>
+        {
+            GameLocalData.SetTaskFinish(task);
+            GameLocalData.GoldCount += TaskGold(taskIndex);
+            GameLocalData.BadgeCount += TaskBadges(taskIndex);
+        });
         return true;
     }
 }
