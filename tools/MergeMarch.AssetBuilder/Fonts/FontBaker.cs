@@ -64,8 +64,8 @@ public sealed class FontBaker
         Edging = SKFontEdging.Antialias,
         Hinting = SKFontHinting.None,
         Subpixel = false,
-        // The regular Chinese face gets a little weight to sit beside the bold Latin face.
-        Embolden = face.FontWeight < (int)SKFontStyleWeight.SemiBold,
+        // No synthetic bold: ZCOOL KuaiLe's strokes already match Fredoka Bold, and emboldening
+        // fills in its dense characters at small sizes.
     };
 
     private static PlacedGlyph Measure(int cp, SKFont font)
