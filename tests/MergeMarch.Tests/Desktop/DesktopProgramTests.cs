@@ -65,9 +65,13 @@ public sealed class DesktopProgramTests
         {
             var data = Directory.CreateTempSubdirectory("mm-desktop-data-").FullName;
             var env = new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = data, ["HOME"] = data };
-            var (code, _, err) = RunDesktop(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
+            var (code, output, err) = RunDesktop(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
                 p => title = XvfbDisplay.WindowTitleOf(p, display.Name, TimeSpan.FromSeconds(60)));
             Assert.True(code == 0, $"exit code {code}; stderr: {err}");
+            // Without a sound card (as under Xvfb here): no audio-library noise, at most one line that says so.
+            Assert.DoesNotContain("ALSA lib", output + err);
+            Assert.DoesNotContain("AUDIO:", output + err);
+            Assert.True(output.Split('\n').Count(l => l.Contains("sound is off")) <= 1, output);
             Assert.True(File.Exists(shot), "no screenshot written");
             if (title != null) Assert.Equal("MergeMarch", title);
 
