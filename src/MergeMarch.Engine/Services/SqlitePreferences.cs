@@ -4,7 +4,8 @@ namespace MergeMarch.Engine;
 
 /// <summary>
 /// The store as one SQLite table of key → integer or text. Every set is its own committed
-/// write (WAL journal, full sync), so a kill right after a set loses nothing. Values keep their
+/// write (WAL journal, full sync), so a kill right after a set loses nothing; the sets of one
+/// <see cref="Together"/> share one transaction (nested calls are savepoints). Values keep their
 /// type; the other getter converts by the rule of <see cref="PreferenceValue"/>, and a value
 /// that cannot be read is logged once and reads as never written.
 /// A database that cannot be opened or fails its check is moved aside to
@@ -24,6 +25,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private bool _disposed;
+    // Open Together calls; only the outermost one begins and commits.
+    private int _depth;
+    // A set inside the open transaction failed: the action is not stored at all.
+    private bool _failedInside;
 
     /// <summary>Opens (or creates) the store at <paramref name="path"/>, creating its folder.</summary>
     public SqlitePreferences(string path, ILog log)
@@ -90,6 +95,51 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (SqliteException e)
         {
             _log.Error($"preferences: could not delete key '{key}': {e.Message}");
+            if (_depth > 0) _failedInside = true;
+        }
+    }
+
+    public void Together(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ThrowIfDisposed();
+        var outermost = _depth == 0;
+        var savepoint = "together" + _depth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // IMMEDIATE takes the write lock up front, so the commit cannot fail on a busy reader.
+        if (!TryExecute(outermost ? "BEGIN IMMEDIATE" : "SAVEPOINT " + savepoint, out var failure))
+        {
+            _log.Error($"preferences: could not start the writes of one action: {failure}; storing them one by one");
+            writes();
+            return;
+        }
+        if (outermost) _failedInside = false;
+        _depth++;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            _depth--;
+            if (outermost) TryExecute("ROLLBACK", out _);
+            else TryExecute($"ROLLBACK TO {savepoint}; RELEASE {savepoint}", out _);
+            throw;
+        }
+        _depth--;
+        if (!outermost)
+        {
+            TryExecute("RELEASE " + savepoint, out _);
+            return;
+        }
+        if (_failedInside)
+        {
+            TryExecute("ROLLBACK", out _);
+            _log.Error("preferences: a write of one action failed; none of that action's writes were stored");
+        }
+        else if (!TryExecute("COMMIT", out failure))
+        {
+            TryExecute("ROLLBACK", out _);
+            _log.Error($"preferences: could not store the writes of one action: {failure}");
         }
     }
 
@@ -128,7 +178,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         ThrowIfDisposed();
         try
         {
-            // A single statement outside any transaction commits on its own.
+            // A single statement outside Together commits on its own.
             _upsert.Parameters["$k"].Value = key;
             _upsert.Parameters["$v"].Value = value;
             _upsert.ExecuteNonQuery();
@@ -137,6 +187,22 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (SqliteException e)
         {
             _log.Error($"preferences: could not store key '{key}': {e.Message}");
+            if (_depth > 0) _failedInside = true;
+        }
+    }
+
+    private bool TryExecute(string sql, out string? failure)
+    {
+        try
+        {
+            Execute(_connection, sql);
+            failure = null;
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            failure = e.Message;
+            return false;
         }
     }
 

@@ -133,4 +133,25 @@ public sealed class SqlitePreferencesFileTests : IDisposable
         var error = Assert.Single(_log.Errors);
         Assert.Contains("unreadable value for key 'GoldqvlCount'", error);
     }
+
+    [Fact]
+    public void Writes_together_reach_the_file_only_when_the_outermost_call_ends()
+    {
+        var path = _folder.File("prefs.db");
+        using var writer = new SqlitePreferences(path, _log);
+        using var other = new SqlitePreferences(path, _log);
+
+        writer.Together(() =>
+        {
+            writer.SetInt("NewHandGuideqvlSteps", 1);
+            writer.Together(() => writer.SetInt("GoldqvlCount", 150));
+            // Another connection sees nothing of the action while it runs, not even the inner call.
+            Assert.False(other.HasKey("NewHandGuideqvlSteps"));
+            Assert.False(other.HasKey("GoldqvlCount"));
+        });
+
+        Assert.Equal(1, other.GetInt("NewHandGuideqvlSteps"));
+        Assert.Equal(150, other.GetInt("GoldqvlCount"));
+        Assert.Empty(_log.Lines);
+    }
 }
