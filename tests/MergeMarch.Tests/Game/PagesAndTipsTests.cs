@@ -108,9 +108,10 @@ public sealed class PagesAndTipsTests : IDisposable
         _h.Run(1.9);
         Assert.DoesNotContain(_h.Log, l => l.Contains("UIMapPage"));
         _h.Run(0.2);
-        // The map comes with the camp; until then the hand-over is logged and the start page stays.
-        Assert.Contains(_h.Errors, l => l.StartsWith("page UIMapPage cannot open"));
-        Assert.True(_h.Find("/StartUp/UI/UILoadingPage(Clone)")!.ActiveInHierarchy);
+        // A first run goes to the chapter map, which closes the start page.
+        Assert.True(_h.Find("/StartUp/UI/UIMapPage(Clone)")!.ActiveInHierarchy);
+        Assert.False(_h.Find("/StartUp/UI/UILoadingPage(Clone)")!.ActiveInHierarchy);
+        Assert.DoesNotContain(_h.Errors, l => l.Contains("UIMapPage"));
     }
 
     [Fact]
