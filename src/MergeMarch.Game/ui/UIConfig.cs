@@ -39,6 +39,7 @@ public sealed class UIItemData
     internal static readonly Dictionary<string, Func<PageBase>> Controllers = new()
     {
         ["UILoadingPage"] = () => new UIStartPageControl(),
+        ["UIMainPage"] = () => new UIMainPageControl(),
         ["UIMapPage"] = () => new UIMapPageControl(),
     };
 
