@@ -123,7 +123,7 @@ public sealed class PagesAndTipsTests : IDisposable
             GameLocalData.NewHandGuideSteps = NewHandStepsConfig.GUIDE_MIX_SOLDIER;
         using var h = GameHarness.Boot(new HarnessOptions { Store = store });
         h.Run(2.1);
-        Assert.Contains(h.Errors, l => l.StartsWith("page UIMainPage cannot open"));
+        Assert.True(h.Find("/StartUp/UI/UIMainPage(Clone)")!.ActiveInHierarchy);
         Assert.DoesNotContain(h.Log, l => l.Contains("UIMapPage"));
     }
 }
