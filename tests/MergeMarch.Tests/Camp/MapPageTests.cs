@@ -93,11 +93,17 @@ public sealed class MapPageTests
             var kept = button.LocalScale;
             h.Run(1);
             Assert.Equal(kept, button.LocalScale); // the pulse stopped where it was
-            AssertTheCampOpenedOrWasRefused(h, map);
+            AssertTheCampOpened(h, map);
+            Assert.NotNull(UIControl.Instance!.GetPage<UIMainPageControl>(UIConfig.UI_MAIN).ArrowItem);
 
-            // A second press changes no step.
+            // Back through the camp's map button: the same page, no pulse, and entering again changes no step.
+            h.Click(h.Find("/StartUp/UI/UIMainPage(Clone)")!.Find("leftNode/openMapBtn")!);
+            Assert.True(map.ActiveInHierarchy);
+            h.Run(0.6);
+            Assert.Equal(kept, button.LocalScale);
             h.Click(button);
-            Assert.Equal(NewHandStepsConfig.GUIDE_CLICK_GETCARD_BTN, GameLocalData.NewHandGuideSteps);
+            Assert.Equal(NewHandStepsConfig.GUIDE_CLICK_GETCARD_BTN, store.GetInt("NewHandGuideqvlSteps"));
+            AssertTheCampOpened(h, map);
         }
         // The next launch remembers the step and goes to the camp, not the map.
         using var again = GameHarness.Boot(new HarnessOptions { Store = store });
@@ -121,7 +127,7 @@ public sealed class MapPageTests
         h.Click(button);
         Assert.Equal(NewHandStepsConfig.GUIDE_MIX_SOLDIER, GameLocalData.NewHandGuideSteps);
         Assert.Contains("ClickSound", h.Sounds);
-        AssertTheCampOpenedOrWasRefused(h, map);
+        AssertTheCampOpened(h, map);
     }
 
     [Fact]
@@ -149,19 +155,10 @@ public sealed class MapPageTests
         Assert.Equal(GameLocalData.EnemyCountList.Count / LevelRules.LevelsPerChapter, places.Count);
     }
 
-    /// <summary>The camp opens from the map; while the camp page is not built yet, the refusal is logged and the map stays.</summary>
-    private static void AssertTheCampOpenedOrWasRefused(GameHarness h, Node map)
+    private static void AssertTheCampOpened(GameHarness h, Node map)
     {
-        var main = h.Find("/StartUp/UI/UIMainPage(Clone)");
-        if (main == null)
-        {
-            Assert.Contains(h.Errors, l => l.StartsWith("page UIMainPage cannot open"));
-            Assert.True(map.ActiveInHierarchy);
-        }
-        else
-        {
-            Assert.True(main.ActiveInHierarchy);
-            Assert.False(map.ActiveInHierarchy);
-        }
+        Assert.True(h.Find("/StartUp/UI/UIMainPage(Clone)")!.ActiveInHierarchy);
+        Assert.False(map.ActiveInHierarchy);
+        Assert.DoesNotContain(h.Errors, l => l.Contains("cannot open"));
     }
 }

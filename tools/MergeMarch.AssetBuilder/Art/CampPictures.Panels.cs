@@ -54,6 +54,9 @@ public static partial class CampPictures
 
         yield return ("cardPanelRays", () => Picture.Render(900, 900, c => Kit.Sunburst(c, 450, 450, 450, new SKColor(0xFF, 0xE2, 0x7A), 20, 0.75f)));
         yield return ("cardPanelDim", () => Picture.Render(64, 64, c => c.Clear(new SKColor(0x10, 0x0A, 0x08, 170))));
+        foreach (var (suffix, word) in Variants("获得新兵", "New Unit!"))
+            yield return ("cardPanelTitle" + suffix, () => Picture.Render(640, 150, c => Kit.Ribbon(c, new SKRect(10, 12, 630, 140), Palette.Blue, word, 58)));
+        yield return ("cardLvPill", () => Picture.Render(160, 56, c => Kit.Tag(c, new SKRect(6, 6, 154, 50), Palette.Ink.Lighten(0.1f), Palette.Gold)));
         foreach (var (suffix, word) in Variants("收下", "Collect"))
             yield return ("getCardBtn" + suffix, () => Picture.Render(340, 140, c => Kit.Button(c, new SKRect(8, 8, 332, 130), Palette.Green, word, 54)));
         foreach (var (suffix, word) in Variants("重抽", "Redraw"))

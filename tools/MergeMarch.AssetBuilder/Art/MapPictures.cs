@@ -10,12 +10,12 @@ public static partial class CampPictures
     /// chapter 0 first. The page template places its flags here; the road of the backdrop runs through them.</summary>
     public static readonly IReadOnlyList<(float X, float Y)> FlagPlaces =
     [
-        (-250, -610), (150, -520), (330, -330), (-40, -230), (-330, -60),
+        (-290, -560), (90, -530), (330, -330), (-40, -230), (-330, -60),
         (30, 60), (320, 190), (40, 330), (-300, 440), (30, 600),
     ];
 
     /// <summary>Where the enter button sits (canvas units from the page's centre, y up).</summary>
-    public static readonly (float X, float Y) EnterPlace = (0, -820);
+    public static readonly (float X, float Y) EnterPlace = (0, -850);
 
     private const int FlagW = 200, FlagH = 240;
 
@@ -30,7 +30,7 @@ public static partial class CampPictures
         yield return ("MapFlagSlot", () => Picture.Render(FlagW, FlagH, FlagSlot));
         yield return ("PassFlagFrame", () => Picture.Render(FlagW, FlagH, PassFlag));
         yield return ("FightCityFrame", () => Picture.Render(FlagW, FlagH, FightCity));
-        yield return ("mapNameTag", () => Picture.Render(260, 64, c => Kit.ParchmentPanel(c, new SKRect(6, 6, 254, 56), 25)));
+        yield return ("mapNameTag", () => Picture.Render(300, 64, c => Kit.ParchmentPanel(c, new SKRect(6, 6, 294, 56), 25)));
         foreach (var (suffix, word) in Variants("进入营地", "Enter Camp"))
             yield return ("EnterCityBtn" + suffix, () => Picture.Render(460, 170, c => Kit.Button(c, new SKRect(10, 10, 450, 158), Palette.Green, word, 62)));
     }
