@@ -159,4 +159,28 @@ public sealed class MainPageTests
         f.H.Run(3.2);
         Assert.Single(f.H.Errors, e => e.Contains("battle page"));
     }
+
+    [Theory]
+    [InlineData(20f, "fightRankTips2_en", 3f)]
+    [InlineData(-60f, "fightRankTips1_en", 2f)]
+    [InlineData(100f, "fightRankTips0_en", 1.5f)]
+    [InlineData(150f, null, 1f)]
+    public void The_meter_shows_its_rating_as_it_stops(float y, string? picture, float multiplier)
+    {
+        using var f = CampFixture.Open(CampFixture.SeedStore());
+        var meter = f.Page.FightNumNode!;
+        meter.FightPoint!.LocalPosition = new System.Numerics.Vector3(meter.FightPoint.LocalPosition.X, y, 0);
+        Assert.Equal(multiplier, meter.PauseLoop());
+        var rating = meter.FightNumImg!;
+        Assert.Equal(picture != null, rating.Node.ActiveSelf);
+        if (picture == null) return;
+        Assert.Equal(picture, rating.Sprite!.Name);
+        Assert.Equal(1f, rating.Opacity);
+        f.H.Run(0.5);
+        Assert.InRange(rating.Opacity, 0.01f, 0.99f);
+        Assert.InRange(rating.Node.LocalScale.X, 1.01f, 1.99f);
+        f.H.Run(0.55);
+        Assert.Equal(0f, rating.Opacity, 3);
+        Assert.Equal(2f, rating.Node.LocalScale.X, 3);
+    }
 }
