@@ -125,7 +125,17 @@ public sealed partial class UIMainPageControl
             DropDragClone();
             return;
         }
-        GameLocalData.SaveTogether(Drop);
+        try
+        {
+            GameLocalData.SaveTogether(Drop);
+        }
+        catch (Exception e)
+        {
+            // The store took none of the drop's writes: show what it holds, and leave no clone behind.
+            GamePlatform.Log.Error($"the drop could not be stored ({e.Message}); the camp shows the stored cells");
+            DropDragClone();
+            RefreshFloor();
+        }
     }
 
     private void Drop()

@@ -130,6 +130,7 @@ public sealed partial class UIMainPageControl : PageBase
         GetCardBtn = NeedBelow<Button>(GetCardPanel, "GetCardBtn");
         ShowPicture(GetCardBtn.Image, "getCardBtn" + GameLocalData.Img_CN, nativeSize: true);
         ShowPicture(Need<Image>(WatchAdBtn.Node, "AdTips"), "watchADTips" + GameLocalData.Img_CN, nativeSize: true);
+        ShowPicture(GetCardPanel.Find("cardPanelTitle")?.GetComponent<Image>(), "cardPanelTitle" + GameLocalData.Img_CN);
         WatchAdBtn.AddListener(onWatchAdBtn);
         GetCardBtn.AddListener(onGetCardPanelBtn);
 

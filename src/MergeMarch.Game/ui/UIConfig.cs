@@ -40,6 +40,7 @@ public sealed class UIItemData
     {
         ["UILoadingPage"] = () => new UIStartPageControl(),
         ["UIMainPage"] = () => new UIMainPageControl(),
+        ["UIMapPage"] = () => new UIMapPageControl(),
     };
 
     internal static bool HasController(string pageName) => Controllers.ContainsKey(pageName);

@@ -5,7 +5,7 @@ using MergeMarch.Testing;
 namespace MergeMarch.Tests.Camp;
 
 /// <summary>A unit on a cell, as a test seeds it: column, row, kind, rank.</summary>
-internal readonly record struct Seeded(int X, int Y, LegionType Kind, int Rank, int Id = 0);
+internal readonly record struct Seeded(int X, int Y, LegionType Kind, int Rank, int Id = 0, int Place = 0);
 
 /// <summary>
 /// The camp as a returning player finds it: a store seeded with progress and cells, the real
@@ -39,6 +39,7 @@ internal sealed class CampFixture : IDisposable
                 {
                     FloorPos = new FloorPosition(u.X, u.Y),
                     FloorType = FloorItemType.FLOOR_FULL,
+                    FloorUnlockIndex = u.Place,
                     LegData = new LegionItemData { LeginType = u.Kind, LeginRank = u.Rank, IsEnemy = false, LeginId = u.Id == 0 ? 1000 + u.Y * 6 + u.X : u.Id },
                 });
             }
@@ -69,12 +70,23 @@ internal sealed class CampFixture : IDisposable
 
     public void Click(Component c) => H.Click(c.Node);
 
+    /// <summary>The same store booted again, as after the player closed and reopened the game.</summary>
+    public CampFixture Restart()
+    {
+        H.Dispose();
+        return Open(Store);
+    }
+
+    /// <summary>Presses and releases on a cell without moving (a tap).</summary>
+    public void Tap(int x, int y) => H.Click(Cell(x, y).Node);
+
+    public bool Showing(Node? node) => node is { ActiveInHierarchy: true };
+
     public int Tips(string key) => TipNodes().Count(t => t.Find("TipsLab")?.GetComponent<Label>()?.Text == GameLocalData.LangDic[key]);
 
     public List<Node> TipNodes() => H.Find("/StartUp/UI")!.Children.Where(c => c.Name == "UITipsPanel(Clone)" && c.IsAlive).ToList();
 
-    // TODO(before commit of the final templates): every error counts once the camp pictures are merged.
-    public IEnumerable<string> Errors => H.Errors.Where(e => !e.StartsWith("加载失败", StringComparison.Ordinal));
+    public IReadOnlyList<string> Errors => H.Errors;
 
     public int Gold => Store.GetInt("GoldqvlCount");
 
