@@ -66,7 +66,7 @@ public sealed class BalanceTests
     [Fact]
     public void Every_level_is_beaten_without_ads_and_ads_only_speed_it_up()
     {
-        // Ten players each: a no-ads run's length spreads by about ±20 fights with its luck, so
+        // Ten players each: a no-ads run's length spreads by 20 to 30 fights with its luck, so
         // three runs could not tell the curve from the draws.
         var plain = new List<Progression>();
         var ads = new List<Progression>();
@@ -78,8 +78,7 @@ public sealed class BalanceTests
         foreach (var run in plain.Concat(ads))
         {
             Assert.True(run.Finished, $"{run.Profile.Name} player stuck at level {run.StuckAt + 1} after {run.Fights} fights");
-            // The unluckiest of the ten meets a wall of about 27 tries at a boss level.
-            Assert.True(run.MaxAttempts <= 30, $"{run.Profile.Name} player needed {run.MaxAttempts} tries for one level");
+            Assert.True(run.MaxAttempts <= 20, $"{run.Profile.Name} player needed {run.MaxAttempts} tries for one level");
         }
         // Grinding is real without ads, but bounded.
         Assert.InRange(plain.Average(p => p.Fights), 110, 400);
