@@ -8,5 +8,5 @@ public sealed class GamePictureSource : IPictureSource
     public string Name => "game pictures";
 
     public IEnumerable<(string Name, byte[] Png)> Pictures(BuildContext context) =>
-        GamePictures.All().Concat(BattlePictures.All());
+        GamePictures.All().Concat(BattlePictures.All()).Concat(RewardPictures.All());
 }
