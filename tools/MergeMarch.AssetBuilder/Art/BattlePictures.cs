@@ -202,7 +202,11 @@ public static partial class BattlePictures
 
     private static void GoldPill(SKCanvas c)
     {
-        Kit.Pill(c, new SKRect(30, 16, 294, 76));
+        // Solid enough to read on the light reward panel as well as on the wooden bar.
+        using var pill = Kit.RoundRect(new SKRect(30, 16, 294, 76), 30);
+        Kit.DropShadow(c, pill, 4, 3, 0.3f);
+        Kit.Blob(c, pill, new SKColor(0x4A, 0x30, 0x22), 4f, 0.12f, 0.2f);
+        Kit.Ink(c, pill, 2.5f, Palette.Gold.Darken(0.1f));
         Kit.Coin(c, 46, 45, 36);
     }
 
@@ -276,12 +280,9 @@ public static partial class BattlePictures
         });
         yield return new("GuideTipBubble", 760, 150, c =>
         {
-            using var bubble = Kit.Path(b =>
-            {
-                b.AddRoundRect(new SKRoundRect(new SKRect(8, 8, 752, 118), 40));
-                b.AddPoly([new SKPoint(60, 110), new SKPoint(42, 146), new SKPoint(120, 110)], true);
-            });
-            using var s = bubble.Simplify() ?? new SKPath(bubble);
+            using var body = Kit.RoundRect(new SKRect(8, 8, 752, 118), 40);
+            using var tail = Kit.Poly(new SKPoint(70, 96), new SKPoint(46, 146), new SKPoint(140, 96));
+            using var s = body.Op(tail, SKPathOp.Union) ?? new SKPath(body);
             Kit.DropShadow(c, s, 5, 4, 0.3f);
             Kit.Blob(c, s, Palette.Cream, 4.5f, 0.2f, 0.08f);
         });

@@ -181,30 +181,31 @@ public static partial class Kit
         }
     }
 
-    /// <summary>A white cartoon glove pointing up and to the left, the fingertip at the box's top left.</summary>
+    /// <summary>A white cartoon glove pointing straight up, the fingertip at the box's top left (at about
+    /// 15 % of its width, 5 % of its height).</summary>
     public static void PointingGlove(SKCanvas c, SKRect box)
     {
         c.Save();
         c.Translate(box.Left, box.Top);
         c.Scale(box.Width / 140f, box.Height / 160f);
-        c.RotateDegrees(-35, 20, 16);
         var glove = new SKColor(0xFA, 0xFA, 0xFF);
-        using var finger = RoundRect(new SKRect(6, 14, 34, 92), 14);
+        using var finger = RoundRect(new SKRect(8, 8, 36, 92), 14);
         using var palm = Path(b =>
         {
-            b.AddRoundRect(new SKRoundRect(new SKRect(4, 64, 92, 138), 30));
-            b.AddRoundRect(new SKRoundRect(new SKRect(30, 58, 56, 98), 12));
-            b.AddRoundRect(new SKRoundRect(new SKRect(52, 62, 78, 100), 12));
-            b.AddRoundRect(new SKRoundRect(new SKRect(72, 70, 96, 106), 12));
+            b.AddRoundRect(new SKRoundRect(new SKRect(6, 62, 110, 134), 32));
+            b.AddRoundRect(new SKRoundRect(new SKRect(34, 54, 62, 96), 13));
+            b.AddRoundRect(new SKRoundRect(new SKRect(58, 58, 86, 98), 13));
+            b.AddRoundRect(new SKRoundRect(new SKRect(82, 66, 110, 102), 13));
+            b.AddRoundRect(new SKRoundRect(new SKRect(0, 84, 44, 112), 14));
         });
         using var palmS = palm.Simplify() ?? new SKPath(palm);
         DropShadow(c, palmS, 6, 5, 0.3f);
         Blob(c, palmS, glove, Outline, 0.1f, 0.18f);
         Blob(c, finger, glove, Outline, 0.1f, 0.12f);
-        using var cuff = RoundRect(new SKRect(10, 126, 88, 150), 10);
+        using var cuff = RoundRect(new SKRect(18, 126, 100, 152), 10);
         Blob(c, cuff, Palette.Gold, Outline);
-        Line(c, 36, 70, 36, 86, 3, Palette.Ink.WithAlpha(0.5f));
-        Line(c, 58, 76, 58, 90, 3, Palette.Ink.WithAlpha(0.5f));
+        Line(c, 48, 70, 48, 88, 3, Palette.Ink.WithAlpha(0.5f));
+        Line(c, 72, 74, 72, 92, 3, Palette.Ink.WithAlpha(0.5f));
         c.Restore();
     }
 
@@ -226,19 +227,31 @@ public static partial class Kit
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            for (var f = 2; f >= 0; f--)
+            // Each wing: a sweep up and out to its tip, then three rounded feathers back to the heart.
+            for (var layer = 0; layer < 2; layer++)
             {
-                var len = s * (0.78f - f * 0.14f);
-                var baseX = cx + side * s * 0.22f;
-                var baseY = cy - s * 0.08f + f * s * 0.12f;
-                using var feather = Path(b =>
+                var k = layer == 0 ? 1f : 0.7f;
+                var rootX = cx + side * s * 0.2f;
+                var rootY = cy - s * 0.02f;
+                var tipX = cx + side * s * (0.25f + 0.68f * k);
+                var tipY = cy - s * (0.2f + 0.28f * k);
+                using var wing = Path(b =>
                 {
-                    b.MoveTo(baseX, baseY);
-                    b.QuadTo(baseX + side * len * 0.6f, baseY - s * 0.5f + f * s * 0.12f, baseX + side * len, baseY - s * 0.36f + f * s * 0.2f);
-                    b.QuadTo(baseX + side * len * 0.7f, baseY + s * 0.1f, baseX, baseY + s * 0.16f);
+                    b.MoveTo(rootX, rootY - s * 0.12f);
+                    b.QuadTo(cx + side * s * 0.55f * k, cy - s * 0.55f * k, tipX, tipY);
+                    for (var f = 0; f < 3; f++)
+                    {
+                        var t0 = f / 3f;
+                        var t1 = (f + 1) / 3f;
+                        var x0 = tipX + (rootX - tipX) * t0;
+                        var y0 = tipY + (rootY + s * 0.14f - tipY) * t0;
+                        var x1 = tipX + (rootX - tipX) * t1;
+                        var y1 = tipY + (rootY + s * 0.14f - tipY) * t1;
+                        b.QuadTo((x0 + x1) / 2 - side * s * 0.02f, (y0 + y1) / 2 + s * 0.13f * k, x1, y1);
+                    }
                     b.Close();
                 });
-                Blob(c, feather, SKColors.White.Darken(0.04f + f * 0.05f), 4f, 0.1f, 0.2f);
+                Blob(c, wing, layer == 0 ? new SKColor(0xE4, 0xEC, 0xF6) : SKColors.White, 4f, 0.2f, 0.12f);
             }
         }
         Glow(c, cx, cy, s * 0.6f, Palette.Pink, 0.6f);
