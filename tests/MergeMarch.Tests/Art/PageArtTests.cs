@@ -97,6 +97,36 @@ public sealed partial class PageArtTests : IClassFixture<PageArtFixture>
         Assert.False(_fx.ByName.ContainsKey(effect + frames), $"{effect} has more frames than the template plays");
     }
 
+    [Theory]
+    [InlineData(10, 5)]
+    [InlineData(35, 0)]
+    [InlineData(85, 0)]
+    [InlineData(95, 1)]
+    [InlineData(180, 2)]
+    [InlineData(240, 3)]
+    [InlineData(300, 4)]
+    [InlineData(327, 4)]
+    [InlineData(333, 5)]
+    [InlineData(359, 5)]
+    public void The_wheel_sector_under_the_arrow_is_tinted_for_the_prize_that_angle_pays(int arrowDegrees, int sector)
+    {
+        using var bmp = SKBitmap.Decode(_fx.ByName["CircleWheel"]);
+        // The arrow points up at 0 and turns counter-clockwise; picture rows run down.
+        var a = arrowDegrees * MathF.PI / 180f;
+        var pixel = bmp.GetPixel((int)(440 - 220 * MathF.Sin(a)), (int)(440 - 220 * MathF.Cos(a)));
+        var hues = RewardPictures.SectorColors.Select(Hue).ToList();
+        var nearest = hues.Select((h, i) => (Gap: HueGap(h, Hue(pixel)), i)).Min().i;
+        Assert.Equal(sector, nearest);
+    }
+
+    private static float Hue(SKColor c)
+    {
+        c.ToHsv(out var h, out _, out _);
+        return h;
+    }
+
+    private static float HueGap(float a, float b) => MathF.Min(MathF.Abs(a - b), 360 - MathF.Abs(a - b));
+
     private static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -15,7 +15,8 @@ public static partial class RewardPictures
     /// <summary>Prize amounts by sector, as the wheel pays them.</summary>
     public static readonly IReadOnlyList<string> SectorAmounts = ["x1", "x1", "x1", "x1", "x3000", "x1"];
 
-    private static readonly SKColor[] SectorColors =
+    /// <summary>Sector tints by sector: each like its prize (heal, strike, weaken, rage, gold, badge).</summary>
+    public static readonly IReadOnlyList<SKColor> SectorColors =
     [
         Palette.Green, Palette.Orange, Palette.Purple, Palette.Red, Palette.Gold, Palette.Blue,
     ];
@@ -183,6 +184,11 @@ public static partial class RewardPictures
         yield return new("RewardCardBg", 360, 420, c =>
         {
             Kit.Card(c, new SKRect(8, 8, 352, 408), new SKColor(0x6F, 0xB6, 0xF2));
+            c.Save();
+            using var face = Kit.RoundRect(new SKRect(30, 30, 330, 386), 20);
+            c.ClipPath(face, antialias: true);
+            Kit.Rays(c, 180, 170, 260, 12, SKColors.White, 0.35f);
+            c.Restore();
             using var band = Kit.RoundRect(new SKRect(34, 300, 326, 380), 18);
             Kit.Fill(c, band, Palette.BlueDark.WithAlpha(0.75f));
             Kit.Ink(c, band, 3f, Palette.Gold.Darken(0.2f));
