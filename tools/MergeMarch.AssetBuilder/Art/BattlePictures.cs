@@ -212,17 +212,13 @@ public static partial class BattlePictures
 
     private static void DamageSplat(SKCanvas c)
     {
-        using var splat = Kit.Path(b =>
-        {
-            b.AddRoundRect(new SKRoundRect(new SKRect(12, 8, 84, 40), 16));
-            b.AddCircle(14, 14, 7);
-            b.AddCircle(84, 12, 6);
-            b.AddCircle(86, 38, 5);
-            b.AddCircle(10, 38, 4);
-        });
-        using var s = splat.Simplify() ?? new SKPath(splat);
-        Kit.Blob(c, s, Palette.Red, 3.5f, 0.3f, 0.2f);
-        Kit.Gloss(c, s, 0.3f, 0.4f);
+        // A comic burst, stretched wide so a two- or three-digit number fits on it.
+        using var burst = Kit.StarPath(48, 24, 21, 0.72f, 12);
+        burst.Transform(SKMatrix.CreateScale(2.05f, 1f, 48, 24));
+        Kit.DropShadow(c, burst, 2, 2, 0.3f);
+        Kit.Blob(c, burst, new SKColor(0xF0, 0x4A, 0x30), 3f, 0.35f, 0.2f);
+        using var core = Kit.Oval(new SKRect(20, 12, 76, 36));
+        Kit.Fill(c, core, new SKColor(0xFF, 0xC0, 0x50).WithAlpha(0.6f));
     }
 
     private static IEnumerable<PictureJob> SkillRail()
