@@ -41,6 +41,7 @@ public sealed class UIItemData
         ["UILoadingPage"] = () => new UIStartPageControl(),
         ["UIMainPage"] = () => new UIMainPageControl(),
         ["UIMapPage"] = () => new UIMapPageControl(),
+        ["UIBattlePage"] = () => new UIBattlePageControl(),
     };
 
     internal static bool HasController(string pageName) => Controllers.ContainsKey(pageName);
