@@ -20,9 +20,24 @@ internal sealed class BattlePageFixture : IDisposable
     /// <summary>Opens the camp on <paramref name="store"/>, presses fight and waits for the battle page.</summary>
     public static BattlePageFixture Fight(IPreferences store, bool adsReady = true, bool chinese = false, int seed = 1)
     {
-        var f = new BattlePageFixture(CampFixture.Open(store, adsReady, chinese, seed));
+        var f = AtCamp(store, adsReady, chinese, seed);
         f.PressFight();
         return f;
+    }
+
+    /// <summary>Opens the camp on <paramref name="store"/>; the test presses fight when it is ready.</summary>
+    public static BattlePageFixture AtCamp(IPreferences store, bool adsReady = true, bool chinese = false, int seed = 1) =>
+        new(CampFixture.Open(store, adsReady, chinese, seed));
+
+    /// <summary>The level about to be fought fields these enemies (entry k: enemies of kind k).</summary>
+    public static void Army(params int[] counts) =>
+        GameLocalData.EnemyCountList[GameLocalData.PassLevelCount] = new EnemyCountInfoData { EnemyCountList = [.. counts] };
+
+    /// <summary>Fights with nobody walking or searching: the armies stay where the set-up put them.</summary>
+    public BattlePageFixture Frozen()
+    {
+        Page.PauseSoldierMove = true;
+        return this;
     }
 
     /// <summary>From the camp: the fight button, the march, the battle page.</summary>
