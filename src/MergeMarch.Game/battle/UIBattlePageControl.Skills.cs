@@ -91,7 +91,8 @@ public sealed partial class UIBattlePageControl
         var fill = coolDown.GetComponent<Image>();
         if (fill == null) return;
         fill.FillAmount = 1f;
-        fill.FillTo(0f, SkillCoolDown.Seconds).OnComplete(() => coolDown.SetActive(false));
+        // The overlay empties evenly, so it reads as the time left.
+        fill.FillTo(0f, SkillCoolDown.Seconds).SetEase(Ease.Linear).OnComplete(() => coolDown.SetActive(false));
     }
 
     /// <summary>The effect node of one press on one unit, placed as the skill wants it.</summary>
