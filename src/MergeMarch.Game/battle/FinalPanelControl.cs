@@ -37,6 +37,9 @@ public sealed class FinalPanelControl : Component
 
     public int NumIndex { get => _numIndex; set => _numIndex = value; }
 
+    /// <summary>The strip's motion (tests and the bench may set where it stands).</summary>
+    public RewardStrip Strip => _strip;
+
     public bool IsLooping => _strip.IsLooping;
     public float LoopSpeed => _strip.LoopSpeed;
     public float ReduceSpeed => _strip.ReduceSpeed;
