@@ -75,33 +75,40 @@ public sealed class GameStart : Component
         GameLocalData.InitGameInfo();
         GameLocalData.InitGameAnim();
         if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.INIT_GAME_DATA)
-        {
-            GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
-            GameLocalData.UnlockFloorCount = 1;
-            for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, 1);
-            GameLocalData.GoldCount = 60;
-            for (var x = 3; x <= 5; x++)
-            {
-                for (var y = 2; y <= 3; y++)
-                {
-                    GameLocalData.SetFloorData(new FloorItemData
-                    {
-                        FloorPos = new FloorPosition(x, y),
-                        FloorType = FloorItemType.FLOOR_FULL,
-                        FloorUnlockIndex = 0,
-                        LegData = new LegionItemData
-                        {
-                            LeginRank = 0,
-                            LeginType = LegionType.SWORDMAN,
-                            IsEnemy = false,
-                            LeginId = GamePlatform.Random.Range(999, 9999999),
-                        },
-                    });
-                }
-            }
-        }
+            GameLocalData.SaveTogether(SeedFirstRun);
         BgmControl.Instance.InitBgm();
         yield return null;
+    }
+
+    /// <summary>
+    /// The first run's progress, stored as one action: a kill halfway must not leave the guide
+    /// step moved on without the starting units, or the seeding would never run again.
+    /// </summary>
+    private static void SeedFirstRun()
+    {
+        GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
+        GameLocalData.UnlockFloorCount = 1;
+        for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, 1);
+        GameLocalData.GoldCount = 60;
+        for (var x = 3; x <= 5; x++)
+        {
+            for (var y = 2; y <= 3; y++)
+            {
+                GameLocalData.SetFloorData(new FloorItemData
+                {
+                    FloorPos = new FloorPosition(x, y),
+                    FloorType = FloorItemType.FLOOR_FULL,
+                    FloorUnlockIndex = 0,
+                    LegData = new LegionItemData
+                    {
+                        LeginRank = 0,
+                        LeginType = LegionType.SWORDMAN,
+                        IsEnemy = false,
+                        LeginId = GamePlatform.Random.Range(999, 9999999),
+                    },
+                });
+            }
+        }
     }
 
     private IEnumerator OpenStartPage()
