@@ -25,17 +25,21 @@ public sealed class GameStart : Component
             Fail(missing);
             yield break;
         }
-        BakedFont.Install(GamePlatform.Stage, res._data[res.SPRITE]!.GetTexture("FontAtlas"), res.LoadText("FontMetrics"));
+        BakedFont.Install(GamePlatform.Stage, res._data[res.SPRITE]!.GetTexture(BakedFont.AtlasName), res.LoadText(BakedFont.MetricsName));
         yield return InitGameData();
         yield return OpenStartPage();
+        if (Failure != null) yield break;
+        // Ads start only in a game that booted (the start-up scene keeps their node off).
+        GamePlatform.Stage.Find("/StartUp/" + GameBoot.AdsNode)?.SetActive(true);
         Booted = true;
+        StoreNotice.ShowOnce(GamePlatform.Stage);
     }
 
     private static string? DemandArchives(ResManager res)
     {
         foreach (var name in new[] { res.SPRITE, res.TEXT, res.PREFAB, res.SOUND })
             if (res._data.GetValueOrDefault(name) == null)
-                return $"The archive {name} is missing or unreadable in {Config.PATH_STREAMINGASSETS}.";
+                return res._failures.GetValueOrDefault(name) ?? BootTexts.ArchiveMissing(GamePlatform.IsSimplifiedChinese, name, Config.PATH_STREAMINGASSETS);
         return null;
     }
 
@@ -115,6 +119,10 @@ public sealed class GameStart : Component
     {
         var ui = UIControl.Instance ?? throw new InvalidOperationException("the page manager UIControl has not started");
         ui.OpenPage(UIConfig.UI_LOADING);
+        // The page manager logs why a page cannot open and keeps the screen as it was: at boot
+        // that is an empty screen, so the boot fails instead.
+        if (!ui._openViewDic.TryGetValue(UIConfig.UI_LOADING, out var page) || page.PageObj is not { ActiveInHierarchy: true })
+            Fail(BootTexts.StartPageFailed(GamePlatform.IsSimplifiedChinese, UIConfig.UI_LOADING, ResManager.Instance.PREFAB));
         yield return null;
     }
 
