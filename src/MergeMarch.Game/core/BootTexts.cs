@@ -9,9 +9,9 @@ public static class BootTexts
 {
     public static string CannotStart(bool zh) => zh ? "MergeMarch 无法启动" : "MergeMarch cannot start";
 
-    public static string DataFolder(bool zh, string path) => zh
-        ? $"数据文件夹：{path}\n详细原因记录在其中的 MergeMarch.log 里。"
-        : $"Data folder: {path}\nThe details are in MergeMarch.log there.";
+    public static string DataFolder(bool zh, string path) => zh ? $"数据文件夹：{path}" : $"Data folder: {path}";
+
+    public static string LogHint(bool zh) => zh ? "详细原因记录在其中的 MergeMarch.log 里。" : "The details are in MergeMarch.log there.";
 
     public static string ArchiveDamaged(bool zh, string archive, string detail) => zh
         ? $"资源文件 {archive} 已损坏（{detail}）。请重新安装游戏。"
@@ -27,9 +27,9 @@ public static class BootTexts
 
     public static string AlreadyRunningTitle(bool zh) => zh ? "MergeMarch 已在运行" : "MergeMarch is already running";
 
-    public static string AlreadyRunning(bool zh, string path) => zh
-        ? $"另一个游戏窗口正在使用数据文件夹 {path}。\n这个窗口马上关闭。"
-        : $"Another copy of the game is using the data folder {path}.\nThis copy closes now.";
+    public static string AlreadyRunning(bool zh) => zh
+        ? "另一个游戏窗口正在使用这个数据文件夹。这个窗口马上关闭。"
+        : "Another copy of the game is running on this data folder. This copy closes now.";
 
     /// <summary>Every text in both languages, with plain stand-ins for the arguments (the font check).</summary>
     public static IEnumerable<string> All()
@@ -37,12 +37,13 @@ public static class BootTexts
         foreach (var zh in new[] { true, false })
         {
             yield return CannotStart(zh);
+            yield return LogHint(zh);
             yield return DataFolder(zh, "/home/player/.local/share/MergeMarch");
             yield return ArchiveDamaged(zh, "sprite.normal", "entry 'texture/a.png' fails its checksum");
             yield return ArchiveMissing(zh, "sound.normal", "StreamingAssets/android");
             yield return StartPageFailed(zh, "UILoadingPage", "prefab.normal");
             yield return AlreadyRunningTitle(zh);
-            yield return AlreadyRunning(zh, "/home/player/.local/share/MergeMarch");
+            yield return AlreadyRunning(zh);
         }
     }
 }

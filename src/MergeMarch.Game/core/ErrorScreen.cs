@@ -18,7 +18,8 @@ public static class ErrorScreen
         return Show(parent, BootTexts.CannotStart(stage.Services.System.IsSimplifiedChinese), message);
     }
 
-    public static Node Show(Node parent, string title, string message)
+    /// <param name="logHint">Adds that the log in the data folder has the details.</param>
+    public static Node Show(Node parent, string title, string message, bool logHint = true)
     {
         var stage = parent.Stage ?? GamePlatform.Stage;
         EnsureFont(stage);
@@ -37,7 +38,9 @@ public static class ErrorScreen
         var body = new Node("ErrorMessage") { Size = new Vector2(920, 900) };
         body.SetParent(screen, worldPositionStays: false);
         body.LocalPosition = new Vector3(0, -150, 0);
-        var text = message + "\n\n" + BootTexts.DataFolder(system.IsSimplifiedChinese, Path.GetFullPath(system.DataPath));
+        var zh = system.IsSimplifiedChinese;
+        var text = message + "\n\n" + BootTexts.DataFolder(zh, Path.GetFullPath(system.DataPath));
+        if (logHint) text += "\n" + BootTexts.LogHint(zh);
         body.AddComponent(new Label { Text = text, FontSize = 40, Alignment = TextAlign.UpperCenter, Wrap = true });
         return screen;
     }
