@@ -34,16 +34,22 @@ public sealed partial class Archive
     {
         var where = path ?? archiveName;
         var entries = new List<(string Path, byte[] Bytes)>();
+        var step = "it is no readable archive";
         try
         {
             using var zip = new ZipArchive(new MemoryStream(zipBytes, writable: false), ZipArchiveMode.Read);
             foreach (var entry in zip.Entries)
-                if (!entry.FullName.EndsWith('/')) entries.Add((entry.FullName, ReadEntry(entry))); // folder entries hold nothing
+            {
+                if (entry.FullName.EndsWith('/')) continue; // folder entries hold nothing
+                step = $"entry '{entry.FullName}' cannot be read";
+                entries.Add((entry.FullName, ReadEntry(entry)));
+            }
+            step = "";
             ArchiveChecksums.Verify(entries);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
         {
-            throw new ArchiveDamagedException(archiveName, where, e is InvalidDataException ? e.Message : $"it is no readable archive ({e.Message})", e);
+            throw new ArchiveDamagedException(archiveName, where, step.Length == 0 ? e.Message : $"{step} ({e.Message})", e);
         }
 
         var archive = new Archive(archiveName);

@@ -271,7 +271,7 @@ public sealed class SqlitePreferences : IPreferences, IStoreCondition, IDisposab
     private SqliteConnection Unsaved(string path, string reason, Func<SqliteConnection> openInMemory)
     {
         CanSave = false;
-        _log.Error($"preferences: '{path}' cannot be written: {reason}; progress cannot be saved: the game plays on with the stored values in memory for this run");
+        _log.Error($"preferences: '{path}' cannot be written: {reason.TrimEnd('.')}; progress cannot be saved: the game plays on with the stored values in memory for this run");
         return openInMemory();
     }
 
