@@ -32,7 +32,7 @@ internal static class Unwritable
         {
             var mode = File.GetUnixFileMode(path);
             File.SetUnixFileMode(path, mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
-            restore = new Restore(() => File.SetUnixFileMode(path, mode));
+            restore = new Restore(() => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode); });
         }
         if (StillWritable(path, isFolder))
         {
