@@ -10,6 +10,9 @@ public static class GameBoot
 {
     public const string SceneFile = "StartUp.scene.json";
 
+    /// <summary>The start-up scene's node of the ads; it stays off until the start page is up.</summary>
+    public const string AdsNode = "AD";
+
     /// <summary>Clears every static value of a previous launch (the harness boots many games in one process).</summary>
     public static void ResetStatics()
     {
@@ -23,6 +26,7 @@ public static class GameBoot
         GameADManager.ResetForLaunch();
         OVADSDK.ResetForLaunch();
         ADTipsControl.ResetForLaunch();
+        StoreNotice.ResetForLaunch();
     }
 
     /// <summary>Builds the scene; returns its root ("StartUp"), or an error screen's root when it cannot.</summary>
@@ -38,6 +42,8 @@ public static class GameBoot
             var json = System.Text.Encoding.UTF8.GetString(services.Assets.ReadAllBytesAsync(path).GetAwaiter().GetResult());
             var root = new Template("StartUp", json).Instantiate(new TemplateContext(_ => null, GameComponents.Registry, services.Log));
             root.Name = "StartUp";
+            // A boot that fails must not start ads: their node wakes once the start page shows.
+            root.Find(AdsNode)?.SetActive(false);
             stage.AddRoot(root);
             return root;
         }

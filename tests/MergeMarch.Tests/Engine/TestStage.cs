@@ -13,7 +13,7 @@ internal sealed class TestStage
         Stage = new Stage(new MergeMarch.Engine.Services
         {
             Log = Log,
-            Preferences = new FakePreferences(),
+            Preferences = new MemoryPreferences(),
             Random = new FakeRandom(),
             Clock = new FakeClock(),
             System = new FakeSystem(),
@@ -71,17 +71,6 @@ internal sealed class ListLog : ILog
     public List<string> Errors { get; } = [];
     public void Info(string line) => Infos.Add(line);
     public void Error(string line) => Errors.Add(line);
-}
-
-internal sealed class FakePreferences : IPreferences
-{
-    private readonly Dictionary<string, object> _values = [];
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
 }
 
 internal sealed class FakeRandom : IRandom
