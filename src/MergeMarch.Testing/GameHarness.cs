@@ -85,17 +85,6 @@ public sealed class GameHarness : IDisposable
         return new GameHarness(options ?? new HarnessOptions());
     }
 
-    /// <summary>Boots the stand-in demo scene instead of the game (renderer checks, benchmarks).</summary>
-    public static GameHarness BootDemo(HarnessOptions? options = null)
-    {
-        var o = options ?? new HarnessOptions();
-        var h = new GameHarness(o);
-        var boot = DemoBoot.Create(h.Stage);
-        if (!h.RunUntil(() => boot.Finished, o.BootTimeoutSeconds))
-            throw new TimeoutException($"the demo did not finish within {o.BootTimeoutSeconds} s");
-        return h;
-    }
-
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
