@@ -10,9 +10,9 @@ namespace MergeMarch.Testing;
 /// </summary>
 public sealed class HeadlessServices
 {
-    private HeadlessServices(HarnessOptions o, IAdsSdk? ads)
+    private HeadlessServices(HarnessOptions o, IAdsSdk? ads, ITextureFactory? textures, MemoryLog? log)
     {
-        Log = new MemoryLog();
+        Log = log ?? new MemoryLog();
         Clock = new ManualClock(o.Today.Date.AddHours(9));
         Audio = new HeadlessAudioOutput();
         Store = o.Store ?? new MemoryPreferences(Log);
@@ -30,16 +30,20 @@ public sealed class HeadlessServices
                 StreamingAssetsPath = o.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
                 DataPath = Path.Combine(Path.GetTempPath(), "MergeMarch-harness"),
             },
-            Textures = new PngTextureFactory(),
+            Textures = textures ?? new PngTextureFactory(),
             Audio = Audio,
             Ads = ads ?? ScriptedAds!,
             Assets = new ImmediateAssetSource(),
         };
     }
 
-    /// <summary>The services the options describe; <paramref name="ads"/> replaces the scripted SDK (e.g. the desktop's simulated one).</summary>
-    public static HeadlessServices Create(HarnessOptions? options = null, IAdsSdk? ads = null) =>
-        new(options ?? new HarnessOptions(), ads);
+    /// <summary>
+    /// The services the options describe. <paramref name="ads"/> replaces the scripted SDK (e.g.
+    /// the desktop's simulated one), <paramref name="textures"/> the PNG decoder (the bench hands
+    /// in the renderer's), <paramref name="log"/> the fresh log (one shared with a window).
+    /// </summary>
+    public static HeadlessServices Create(HarnessOptions? options = null, IAdsSdk? ads = null, ITextureFactory? textures = null, MemoryLog? log = null) =>
+        new(options ?? new HarnessOptions(), ads, textures, log);
 
     public Services Services { get; }
     public MemoryLog Log { get; }
