@@ -107,4 +107,21 @@ public sealed class RulesTests
         Assert.Contains("'x'", e.Message);
         Assert.Throws<InvalidDataException>(() => GameTableReader.CellUnlocks([["0", "0", "0", "0", "0", "0"]]));
     }
+
+    [Theory]
+    [InlineData(10f, 5)]
+    [InlineData(30f, 0)]
+    [InlineData(329.9f, 4)]
+    [InlineData(330f, 5)]
+    [InlineData(719f, 5)]   // two turns less a degree
+    [InlineData(-30f, 5)]   // 330 counter-clockwise
+    public void Wheel_sector_follows_the_stop_angle(float angle, int sector) =>
+        Assert.Equal(sector, WheelRules.SectorAt(angle));
+
+    [Fact]
+    public void Only_the_gold_sector_pays_gold_and_a_day_has_five_spins()
+    {
+        Assert.Equal([0, 0, 0, 0, 3000, 0], Enumerable.Range(0, 6).Select(WheelRules.GoldOf));
+        Assert.Equal(5, WheelRules.SpinsPerDay);
+    }
 }

@@ -232,13 +232,11 @@ internal sealed class BalanceModel
         {
             dayMerges = dayWins = dayGold = fightsToday = 0;
             Array.Clear(paid);
-            var spins = profile.WatchesAds ? 5 : 1;
+            var spins = profile.WatchesAds ? WheelRules.SpinsPerDay : 1;
             for (var s = 0; s < spins; s++)
             {
-                if (random.Next(6) == 4)
-                {
-                    AddGold(3000);
-                }
+                // The stop angle is effectively random over the whole turn.
+                AddGold(WheelRules.GoldOf(WheelRules.SectorAt(random.Next(360))));
             }
         }
 
