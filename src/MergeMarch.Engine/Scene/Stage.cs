@@ -126,8 +126,8 @@ public sealed class Stage
         }
     }
 
-    // Services run on the game thread, between input and the ticks: an ads report reaches its
-    // listener in the same frame as any tick that follows it. One failing service does not stop the frame.
+    // Services run on the game thread between input and the ticks, so what they deliver (an ads
+    // report) is seen by this frame's ticks. One failing service does not stop the frame.
     private void UpdateServices()
     {
         var services = Services.FrameServices;

@@ -35,7 +35,6 @@ public interface IFrameService
     void OnFrame(Stage stage);
 }
 
-
 /// <summary>Information and error lines.</summary>
 public interface ILog
 {
