@@ -28,14 +28,19 @@ public static class CampGrid
 
     public static bool IsOpen(int unlockPlace, int unlockCount) => unlockPlace < unlockCount;
 
-    /// <summary>The unlock place of (x, y) in the table as <see cref="GameLocalData.FloorUnlockDic"/> holds it.</summary>
-    public static int UnlockPlace(IReadOnlyDictionary<string, string> unlockTable, int x, int y)
+    /// <summary>The unlock place of (x, y) in the table as <see cref="GameLocalData.FloorUnlockDic"/> holds it; false when the table has none.</summary>
+    public static bool TryUnlockPlace(IReadOnlyDictionary<string, string> unlockTable, int x, int y, out int place)
     {
-        var key = GameLocalData.FloorUnlockDicKey(new FloorPosition(x, y));
-        if (!unlockTable.TryGetValue(key, out var text) || !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var place))
-            throw new InvalidDataException($"table FloorUnlockInfo has no whole number for the cell ({x}, {y})");
-        return place;
+        place = 0;
+        return unlockTable.TryGetValue(GameLocalData.FloorUnlockDicKey(new FloorPosition(x, y)), out var text)
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out place);
     }
+
+    /// <summary>The unlock place of (x, y); throws naming the cell when the table has none.</summary>
+    public static int UnlockPlace(IReadOnlyDictionary<string, string> unlockTable, int x, int y) =>
+        TryUnlockPlace(unlockTable, x, y, out var place)
+            ? place
+            : throw new InvalidDataException($"table FloorUnlockInfo has no whole number for the cell ({x}, {y})");
 
     /// <summary>Checkerboard parity of a cell's picture: (x AND 1) XOR (y AND 1).</summary>
     public static int Parity(int x, int y) => (x & 1) ^ (y & 1);
