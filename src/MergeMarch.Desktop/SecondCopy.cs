@@ -24,8 +24,7 @@ internal static class SecondCopy
         try
         {
             using var host = new DesktopHost(options with { Frames = options.Frames > 0 ? options.Frames : MessageFrames }, log);
-            Stage? stage = null;
-            stage = new Stage(new Services
+            var stage = new Stage(new Services
             {
                 Log = log,
                 // Nothing of the folder is opened: no store, no log file.
@@ -34,8 +33,8 @@ internal static class SecondCopy
                 Clock = new SystemClock(),
                 System = system,
                 Textures = new PngTextureFactory(),
-                Audio = new HeadlessAudioOutput(() => stage?.Time ?? 0),
-                Ads = new SimulatedAdsSdk(() => stage),
+                Audio = new HeadlessAudioOutput(),
+                Ads = new SimulatedAdsSdk(),
                 Assets = new FileAssetSource(),
             }) { TargetFrameRate = 60 };
             stage.MakeCurrent();

@@ -14,6 +14,8 @@ public static class StoreNotice
 
     private static bool _shown;
 
+    static StoreNotice() => GameStatics.Register(typeof(StoreNotice), ResetForLaunch);
+
     internal static void ResetForLaunch() => _shown = false;
 
     /// <summary>The text to show for the running store, or null when all is well.</summary>
