@@ -51,6 +51,7 @@ public static partial class GameLocalData
                 FloorUnlockDic[FloorUnlockDicKey(new FloorPosition(c, r))] = unlockRows[r][c];
             }
         }
+        CampPurchaseRules.CheckUnlockOrder(FloorUnlockDic.Values.Select(v => int.Parse(v, CultureInfo.InvariantCulture)));
 
         var roleRows = InitInfo("GameRoleDataInfo");
         for (var r = 0; r < roleRows.Count; r++)
