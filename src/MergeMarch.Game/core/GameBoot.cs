@@ -23,7 +23,6 @@ public static class GameBoot
         GameADManager.ResetForLaunch();
         OVADSDK.ResetForLaunch();
         ADTipsControl.ResetForLaunch();
-        UIMainPageControl.ResetForLaunch();
     }
 
     /// <summary>Builds the scene; returns its root ("StartUp"), or an error screen's root when it cannot.</summary>
