@@ -80,8 +80,6 @@ internal sealed unsafe class X11PointerWindow : IDisposable
     {
         reason = "";
         ulong game = 0;
-        var geometryOk = false;
-        uint width = 0, height = 0;
         // Windows of other programs may vanish while we look at them: collect X errors instead of
         // letting Xlib's default handler end the process.
         X11.Quietly(display, () =>
@@ -92,31 +90,27 @@ internal sealed unsafe class X11PointerWindow : IDisposable
                 game = FindWindowOfProcess(display, Environment.ProcessId);
                 if (game == 0) Thread.Sleep(25);
             }
-            if (game != 0)
-                geometryOk = X11.XGetGeometry(display, game, out _, out _, out _, out width, out height, out _, out _) != 0;
         });
         if (game == 0)
         {
             reason = "the game window was not found on the display";
             return null;
         }
-        if (!geometryOk)
-        {
-            reason = "the game window's size could not be read";
-            return null;
-        }
         ulong window = 0;
+        uint width = 0, height = 0;
         var failed = X11.Quietly(display, () =>
         {
+            // Resizes of the game window, in order with the pointer events; its size is read
+            // after asking for them so none falls in between.
+            X11.XSelectInput(display, game, X11.StructureNotifyMask);
+            if (X11.XGetGeometry(display, game, out _, out _, out _, out width, out height, out _, out _) == 0) return;
             window = X11.XCreateWindow(display, game, 0, 0, CoverSize, CoverSize, 0, 0, X11.InputOnly, IntPtr.Zero, 0, IntPtr.Zero);
             X11.XSelectInput(display, window, X11.ButtonPressMask | X11.ButtonReleaseMask | X11.PointerMotionMask);
-            // Resizes of the game window, in order with the pointer events.
-            X11.XSelectInput(display, game, X11.StructureNotifyMask);
             X11.XMapRaised(display, window);
         });
         if (failed != 0 || window == 0)
         {
-            reason = $"the input window could not be made (X error {failed})";
+            reason = failed != 0 ? $"the input window could not be made (X error {failed})" : "the game window's size could not be read";
             return null;
         }
         return new X11PointerWindow(display, game, window, (int)width, (int)height);
