@@ -23,8 +23,6 @@ internal sealed class WindowPointerQueue
         _enqueue = enqueue;
     }
 
-    public CanvasMapping Mapping => _mapping;
-
     public void Resize(int windowWidth, int windowHeight) => _mapping = CanvasMapping.For(windowWidth, windowHeight);
 
     public void Move(float x, float y) => _pendingMove = _mapping.WindowToCanvas(new Vector2(x, y));

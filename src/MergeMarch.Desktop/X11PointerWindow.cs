@@ -30,9 +30,6 @@ internal sealed unsafe class X11PointerWindow : IDisposable
         _queue = new WindowPointerQueue(width, height, (kind, p) => _input?.Enqueue(kind, p));
     }
 
-    /// <summary>The window size in pixels as last reported by the server.</summary>
-    public CanvasMapping Mapping => _queue.Mapping;
-
     /// <summary>
     /// Lays the input window over this process's game window; null (with the reason) when this
     /// is not X11, libX11 is missing or the game window cannot be found.
