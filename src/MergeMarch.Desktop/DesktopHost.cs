@@ -8,8 +8,8 @@ namespace MergeMarch.Desktop;
 
 /// <summary>
 /// The window and the frame loop: a resizable portrait window showing the fixed canvas with
-/// letterbox bars, mouse input converted to canvas units, and per frame: input, stage frame,
-/// audio, ads, draw.
+/// letterbox bars, mouse input converted to canvas units, and per frame: input, the stage's
+/// frame (its services step streams the audio and delivers the ads SDK's reports), draw.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -87,7 +87,6 @@ internal sealed class DesktopHost : IDisposable
             try
             {
                 stage.Frame(dt);
-                services.Audio.Update();
             }
             catch (Exception e)
             {

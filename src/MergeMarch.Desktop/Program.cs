@@ -38,7 +38,6 @@ using (host)
 using (var audio = new RaylibAudioOutput(log))
 using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db"), log))
 {
-    Stage? stage = null;
     var services = new Services
     {
         Log = log,
@@ -48,10 +47,10 @@ using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db
         System = system,
         Textures = new PngTextureFactory(),
         Audio = audio,
-        Ads = new SimulatedAdsSdk(() => stage),
+        Ads = new SimulatedAdsSdk(),
         Assets = new FileAssetSource(),
     };
-    stage = new Stage(services);
+    var stage = new Stage(services);
     stage.MakeCurrent();
     if (options.Demo) DemoBoot.Create(stage);
     else GameBoot.LoadScene(stage).AddComponent(new BootWatch());

@@ -66,6 +66,8 @@ public sealed partial class UIMainPageControl : PageBase
     /// <summary>True from the fight button until the battle page opens (or the camp comes back).</summary>
     public bool IsMarching => _marching;
 
+    static UIMainPageControl() => GameStatics.Register(typeof(UIMainPageControl), ResetForLaunch);
+
     internal static void ResetForLaunch() => _noBattlePageLogged = false;
 
     public override void InitPage(Node page)

@@ -11,20 +11,7 @@ public static class GameBoot
     public const string SceneFile = "StartUp.scene.json";
 
     /// <summary>Clears every static value of a previous launch (the harness boots many games in one process).</summary>
-    public static void ResetStatics()
-    {
-        GameLocalData.ResetForLaunch();
-        ResManager.ResetForLaunch();
-        GameTimerControl.ResetForLaunch();
-        UIControl.ResetForLaunch();
-        UIConfig.ResetForLaunch();
-        BgmControl.ResetForLaunch();
-        SoundControl.ResetForLaunch();
-        GameADManager.ResetForLaunch();
-        OVADSDK.ResetForLaunch();
-        ADTipsControl.ResetForLaunch();
-        UIMainPageControl.ResetForLaunch();
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     /// <summary>Builds the scene; returns its root ("StartUp"), or an error screen's root when it cannot.</summary>
     public static Node LoadScene(Stage stage)

@@ -77,27 +77,24 @@ public sealed class GameStart : Component
         if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.INIT_GAME_DATA)
         {
             GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
-            GameLocalData.UnlockFloorCount = 1;
-            for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, 1);
-            GameLocalData.GoldCount = 60;
-            for (var x = 3; x <= 5; x++)
+            GameLocalData.UnlockFloorCount = FirstRun.UnlockFloorCount;
+            for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, FirstRun.SkillUses);
+            GameLocalData.GoldCount = FirstRun.Gold;
+            foreach (var (x, y) in FirstRun.ArmyCells())
             {
-                for (var y = 2; y <= 3; y++)
+                GameLocalData.SetFloorData(new FloorItemData
                 {
-                    GameLocalData.SetFloorData(new FloorItemData
+                    FloorPos = new FloorPosition(x, y),
+                    FloorType = FloorItemType.FLOOR_FULL,
+                    FloorUnlockIndex = 0,
+                    LegData = new LegionItemData
                     {
-                        FloorPos = new FloorPosition(x, y),
-                        FloorType = FloorItemType.FLOOR_FULL,
-                        FloorUnlockIndex = 0,
-                        LegData = new LegionItemData
-                        {
-                            LeginRank = 0,
-                            LeginType = LegionType.SWORDMAN,
-                            IsEnemy = false,
-                            LeginId = GamePlatform.Random.Range(999, 9999999),
-                        },
-                    });
-                }
+                        LeginRank = FirstRun.ArmyRank,
+                        LeginType = FirstRun.ArmyKind,
+                        IsEnemy = false,
+                        LeginId = GamePlatform.Random.Range(999, 9999999),
+                    },
+                });
             }
         }
         BgmControl.Instance.InitBgm();

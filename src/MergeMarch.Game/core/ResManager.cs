@@ -31,6 +31,8 @@ public sealed class ResManager : Component
         }
     }
 
+    static ResManager() => GameStatics.Register(typeof(ResManager), ResetForLaunch);
+
     internal static void ResetForLaunch() => _instance = null;
 
     /// <summary>Loads the archives one after the other.</summary>

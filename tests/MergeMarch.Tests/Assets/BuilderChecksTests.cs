@@ -1,4 +1,5 @@
 using MergeMarch.Engine;
+using MergeMarch.AssetBuilder.Demo;
 using MergeMarch.AssetBuilder.Pipeline;
 using static MergeMarch.Tests.Assets.AssetFixtures;
 

@@ -180,8 +180,14 @@ public static class AssetPipeline
         var gameComponents = File.Exists(componentsFile)
             ? File.ReadAllLines(componentsFile).Select(l => l.Split('#')[0].Trim()).Where(l => l.Length > 0).ToList()
             : [];
-        var check = new TemplateCheck(gameComponents, pictures, sounds);
-        foreach (var file in Files(dir, "*.json"))
+        AddTemplateFiles(Files(dir, "*.json"), new TemplateCheck(gameComponents, pictures, sounds), templates, chars, log);
+        // The demo scene keeps its own folder and uses only the engine's components.
+        AddTemplateFiles(Files(Path.Combine(assetsDir, "demo"), "*.json"), new TemplateCheck([], pictures, sounds), templates, chars, log);
+    }
+
+    private static void AddTemplateFiles(IEnumerable<string> files, TemplateCheck check, ArchiveWriter templates, CharacterSet chars, BuildLog log)
+    {
+        foreach (var file in files)
         {
             var json = ReadText(file, log);
             if (json == null) continue;
