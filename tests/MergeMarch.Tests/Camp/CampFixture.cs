@@ -86,8 +86,7 @@ internal sealed class CampFixture : IDisposable
 
     public List<Node> TipNodes() => H.Find("/StartUp/UI")!.Children.Where(c => c.Name == "UITipsPanel(Clone)" && c.IsAlive).ToList();
 
-    // TODO(before commit of the final templates): every error counts once the camp pictures are merged.
-    public IEnumerable<string> Errors => H.Errors.Where(e => !e.StartsWith("加载失败", StringComparison.Ordinal));
+    public IReadOnlyList<string> Errors => H.Errors;
 
     public int Gold => Store.GetInt("GoldqvlCount");
 

@@ -124,6 +124,7 @@ public sealed class PagesAndTipsTests : IDisposable
         using var h = GameHarness.Boot(new HarnessOptions { Store = store });
         h.Run(2.1);
         Assert.True(h.Find("/StartUp/UI/UIMainPage(Clone)")!.ActiveInHierarchy);
+        Assert.Empty(h.Errors);
         Assert.DoesNotContain(h.Log, l => l.Contains("UIMapPage"));
     }
 }
