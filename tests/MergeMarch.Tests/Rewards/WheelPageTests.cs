@@ -40,6 +40,9 @@ public sealed class WheelPageTests
             Assert.Equal(AdText + "(4/4)", w.RewardCountLab.Text);
             Assert.Equal("StartCircleADBtn_en", SpriteOf(w.GetRewardBtn));
             Assert.Contains("LoopNumAndLoopCircle", f.H.Sounds);
+            // A constant speed of 10 to 89 degrees a frame, for 2 or 3 seconds.
+            Assert.InRange(w.CircleArrow.RotateSpeed, 10f, 89f);
+            Assert.Contains(w.CircleArrow.RotateTimeSpace, new[] { 2f, 3f });
 
             // A press during the spin pulses the label and starts nothing.
             f.H.Run(0.3); // the same effect sounds again only after 0.2 s
