@@ -120,6 +120,9 @@ public sealed class UIShopPageControl : PageBase
 
     public void RefreshPackBtn1()
     {
+        // The badges the player holds, beside the pack they pay for.
+        var badges = PageObj?.Find("BadgePill/ShopBadgeLab")?.GetComponent<Label>();
+        if (badges != null) badges.Text = GameLocalData.BadgeCount.ToString(CultureInfo.InvariantCulture);
         if (PackBtn1 == null) return;
         var answer = ShopRules.Pack1(GameLocalData.BadgeCount, FreeCells);
         for (var i = 0; i < PackBtn1.Node.ChildCount; i++) PackBtn1.Node.GetChild(i).SetActive(answer == ShopAnswer.Claim);

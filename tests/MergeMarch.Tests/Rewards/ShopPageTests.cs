@@ -170,8 +170,11 @@ public sealed class ShopPageTests
             Assert.Equal("ShopNormalBtn", SpriteOf(s.PackBtn1));
             Assert.All(s.PackBtn1!.Node.Children, c => Assert.True(c.ActiveSelf));
 
+            var badgeLab = s.PageObj!.Find("BadgePill/ShopBadgeLab")!.GetComponent<Label>()!;
+            Assert.Equal("12", badgeLab.Text);
             f.Click(s.PackBtn1);
             Assert.Equal(2, GameLocalData.BadgeCount);
+            Assert.Equal("2", badgeLab.Text);
             Assert.Equal(9, SavedUnits(f).Count);
             Assert.Empty(GameLocalData.GetEmptyFloorList());
             Assert.Equal("NoBadgeBtn_en", SpriteOf(s.PackBtn1));
