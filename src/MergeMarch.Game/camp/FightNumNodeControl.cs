@@ -47,7 +47,8 @@ public sealed class FightNumNodeControl : Component
         node.SetActive(true);
         FightNumImg.Sprite = ResManager.Instance.LoadSprite("fightRankTips" + picture + GameLocalData.Img_CN);
         FightNumImg.SetNativeSize();
-        FightNumImg.FadeTo(1f, 0f);
+        // Full opacity at once (set, not tweened: the fade below must start from it).
+        FightNumImg.Opacity = 1f;
         node.LocalScale = new Vector3(1, 1, 0);
         node.ScaleTo(2f, 1f);
         FightNumImg.FadeTo(0f, 1f);

@@ -24,7 +24,7 @@ public sealed partial class UIMainPageControl
     /// <summary>Presses this soon after an advertisement was asked for are a double press and do nothing.</summary>
     public const double DoublePressSeconds = 0.5;
 
-    private const float StarPitch = 26f;
+    private const float StarPitch = 24f;
 
     private CardDraw? _draw;
 
