@@ -201,6 +201,8 @@ public sealed class ShopPageTests
             Assert.Equal("PackItemImg1", SpriteOf(s.PackImgObj));
             Assert.Equal(1f, s.PackAnimator!.Speed);
 
+            f.H.Run(0.3);
+            var heard = SoundsFrom(f.H);
             f.Click(s.ShowGetAnimBtn!);
             Assert.Equal(0f, s.PackAnimator.Speed);
             Assert.False(s.ShowGetAnimBtn!.Node.ActiveSelf);
@@ -210,6 +212,8 @@ public sealed class ShopPageTests
                 Assert.Equal("GameCardImg" + (int)units[k].LegData!.LeginType + "_en", SpriteOf(s.ShowCardLs[k]));
                 Assert.True(s.ShowCardLs[k].Find("StartFrame")!.ActiveSelf);
             }
+            // The click, then one reveal sound as the first card turns.
+            Assert.Equal(["ClickSound", "ShowCardAndShowCircleAndWinSound"], heard());
             Assert.Equal(165f, s.CardNode.LocalPosition.Y, 1);
             Assert.Equal(-260f, s.PackImgObj!.LocalPosition.Y, 1);
             Assert.True(s.GotCardBtn!.Node.ActiveSelf);
