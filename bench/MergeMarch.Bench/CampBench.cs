@@ -14,7 +14,7 @@ namespace MergeMarch.Bench;
 /// The real main page booted on a camp with every cell full of rank-4 units (42 × 9 figures
 /// animating), run and drawn through our renderer; then the same picture's quads drawn by a bare
 /// raylib loop from the renderer's own atlas pages, grouped by page (the best order), in blocks
-/// interleaved with the engine's. Labels (a few dozen glyphs) are left out of the bare twin.
+/// interleaved with the engine's, labels' glyphs (and their outline passes) included.
 /// </summary>
 internal static class CampBench
 {
@@ -137,6 +137,11 @@ internal static class CampBench
         if (!node.ActiveSelf || !node.IsAlive) return;
         foreach (var c in node.Components)
         {
+            if (c is Label { Enabled: true } label)
+            {
+                CollectGlyphs(node, label, renderer, into);
+                continue;
+            }
             if (c is not Image { Enabled: true, Sprite: { } sprite } img || img.Color.A <= 0) continue;
             var entry = renderer.Atlas.Get(sprite.Texture);
             if (entry.Page == null) continue;
@@ -153,6 +158,27 @@ internal static class CampBench
                 new Raylib_cs.Color((byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255), (byte)(color.A * 255))));
         }
         foreach (var child in node.Children) Collect(child, renderer, into);
+    }
+
+    /// <summary>A label's glyph quads as the renderer draws them: eight outline passes when outlined, then the text.</summary>
+    private static void CollectGlyphs(Node node, Label label, Renderer renderer, List<Quad> into)
+    {
+        var font = label.Font ?? node.Stage?.DefaultFont;
+        if (font == null || string.IsNullOrEmpty(label.Text) || label.Color.A <= 0) return;
+        var (min, size) = node.LocalRect;
+        var layout = new TextLayout();
+        layout.Update(label.Text, font, label.FontSize, size.X, size.Y, label.Alignment, label.Wrap, label.LineSpacing);
+        var entry = renderer.Atlas.Get(font.Atlas);
+        if (entry.Page == null) return;
+        var passes = label.Outline && label.OutlineWidth > 0 ? 9 : 1;
+        var scale = node.LossyScale;
+        foreach (var q in layout.Quads)
+        {
+            var center = node.LocalToWorld(min + new Vector2(q.X + q.Width / 2, q.Y + q.Height / 2));
+            var dest = new Rectangle(center.X, Stage.CanvasSize.Y - center.Y, q.Width * MathF.Abs(scale.X), q.Height * MathF.Abs(scale.Y));
+            var src = new Rectangle(entry.X + q.SourceX, entry.Y + q.SourceY, q.SourceWidth, q.SourceHeight);
+            for (var k = 0; k < passes; k++) into.Add(new Quad(entry.Page.Gpu, src, dest, -node.WorldRotation, Raylib_cs.Color.White));
+        }
     }
 
     private static void DrawBare(DesktopHost host, List<Quad> quads)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using MergeMarch.Desktop;
 using MergeMarch.Engine;
+using MergeMarch.Testing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = MergeMarch.Engine.Color;
@@ -24,13 +25,14 @@ internal static class SpriteBench
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
     {
         VirtualDisplay.Ensure();
-        var log = new MemoryLog();
+        var headless = HeadlessServices.Create();
+        var log = headless.Log;
         var results = new List<(string, double, string)>();
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
             host.SyncFrameRate(0);
             var (textures, latin) = GamePictures();
-            var stage = BuildScene(textures, latin, log);
+            var stage = BuildScene(headless, textures, latin);
             host.Renderer.Preload(textures);
 
             for (var i = 0; i < Warmup; i++) EngineFrame(stage, host, null, null, null);
@@ -103,21 +105,10 @@ internal static class SpriteBench
 
     public static Vector2 LabelPosition(int i) => new(110 + i % 5 * 215, 1800 - i / 5 * 50);
 
-    private static Stage BuildScene(Texture[] textures, BitmapFont? font, ILog log)
+    private static Stage BuildScene(HeadlessServices services, Texture[] textures, BitmapFont? font)
     {
-        var services = new Services
-        {
-            Log = log,
-            Preferences = new MemoryPreferences(),
-            Random = new SeededRandom(1),
-            Clock = new ManualClock(new DateTime(2024, 3, 9, 9, 0, 0)),
-            System = new FixedSystemInfo(),
-            Textures = new PngTextureFactory(),
-            Audio = new SilentAudio(),
-            Ads = new MergeMarch.Testing.ScriptedAds(),
-            Assets = new ImmediateAssetSource(),
-        };
-        var stage = new Stage(services) { DefaultFont = font };
+        var stage = services.NewStage();
+        stage.DefaultFont = font;
         var root = new Node("Bench") { Size = Stage.CanvasSize, Pivot = Vector2.Zero };
         stage.AddRoot(root);
         var sprites = textures.Select(Sprite.Whole).ToArray();
@@ -156,11 +147,5 @@ internal static class SpriteBench
             n.LocalRotation = r;
             n.LocalScale = new Vector3(s, s, 1);
         }
-    }
-
-    private sealed class SilentAudio : IAudioOutput
-    {
-        public IAudioVoice Play(AudioClip clip, float volume, bool loop) => throw new NotSupportedException("no sound in the bench");
-        public void Update() { }
     }
 }

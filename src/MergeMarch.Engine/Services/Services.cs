@@ -13,6 +13,26 @@ public sealed class Services
     public required IAdsSdk Ads { get; init; }
     public required IAssetSource Assets { get; init; }
     public IJson Json { get; init; } = new SystemTextJson();
+
+    private IFrameService[]? _frameServices;
+
+    /// <summary>
+    /// The services that run with the frame, in the order above (the audio output before the
+    /// ads SDK), each once even when it fills two seams.
+    /// </summary>
+    public IReadOnlyList<IFrameService> FrameServices => _frameServices ??=
+        new object[] { Log, Preferences, Random, Clock, System, Textures, Audio, Ads, Assets, Json }
+            .OfType<IFrameService>().Distinct().ToArray();
+}
+
+/// <summary>
+/// A service with work to do every frame (streaming music, delivering the ads SDK's reports).
+/// The stage that holds it calls <see cref="OnFrame"/> once per frame, after input and before
+/// the component ticks, so no service needs to be given the stage when it is made.
+/// </summary>
+public interface IFrameService
+{
+    void OnFrame(Stage stage);
 }
 
 /// <summary>Information and error lines.</summary>

@@ -25,6 +25,20 @@ public static class CampPurchaseRules
         !unlockPlaces.Any(p => p >= unlockFloorCount);
 
     /// <summary>
+    /// The unlock table's places must run 0, 1, 2, … without a gap: a missing place would make a
+    /// purchase that opens nothing, and the camp would count as open while cells stay locked.
+    /// </summary>
+    public static void CheckUnlockOrder(IEnumerable<int> places)
+    {
+        var set = places.ToHashSet();
+        if (set.Count == 0) return;
+        if (set.Min() < 0) throw new InvalidDataException($"table FloorUnlockInfo holds the place {set.Min()}; places start at 0");
+        for (var p = 0; p <= set.Max(); p++)
+            if (!set.Contains(p))
+                throw new InvalidDataException($"table FloorUnlockInfo skips the place {p}; places must run 0, 1, 2 … up to {set.Max()} without a gap");
+    }
+
+    /// <summary>
     /// The buy-cell button. A fully open camp refuses before gold or an advertisement is asked for;
     /// otherwise gold pays when it reaches the price, else an advertisement (ready or not: the ads
     /// facade answers a missing one with its loading tip).

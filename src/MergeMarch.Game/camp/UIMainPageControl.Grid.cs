@@ -10,6 +10,9 @@ public sealed partial class UIMainPageControl
     public const int GridColumns = 6;
     public const int GridRows = 7;
 
+    /// <summary>How far the rank-up arrow rises over half a second.</summary>
+    public const float RankUpRise = 150f;
+
     private readonly Vector2[] _cellPositions = new Vector2[GridColumns * GridRows];
 
     /// <summary>Unlock place of a grid position; a position missing from the table counts as never opening.</summary>
@@ -204,7 +207,9 @@ public sealed partial class UIMainPageControl
         image.SetNativeSize();
         arrow.SetParent(PageObj, worldPositionStays: false);
         arrow.WorldPosition = target.Node.WorldPosition;
-        arrow.LocalMoveYTo(150f, 0.5f).OnComplete(() => { if (arrow.IsAlive) arrow.Destroy(); });
+        // It rises 150 above the cell: the grid sits above the page's middle, where a fixed
+        // height of 150 would make the arrow fall.
+        arrow.LocalMoveYTo(arrow.LocalPosition.Y + RankUpRise, 0.5f).OnComplete(() => { if (arrow.IsAlive) arrow.Destroy(); });
     }
 
     /// <summary>"Already at top rank" on the target cell for a second.</summary>

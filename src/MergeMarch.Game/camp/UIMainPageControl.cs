@@ -48,7 +48,8 @@ public sealed partial class UIMainPageControl : PageBase
     private Button? _soundBtn;
     private Node? _inputBlocker;
     private bool _marching;
-    private static bool _noBattlePageLogged;
+    // Once per page life, which is the whole launch: the main page is never destroyed.
+    private bool _noBattlePageLogged;
 
     public UIMainPageControl()
     {
@@ -65,8 +66,6 @@ public sealed partial class UIMainPageControl : PageBase
 
     /// <summary>True from the fight button until the battle page opens (or the camp comes back).</summary>
     public bool IsMarching => _marching;
-
-    internal static void ResetForLaunch() => _noBattlePageLogged = false;
 
     public override void InitPage(Node page)
     {

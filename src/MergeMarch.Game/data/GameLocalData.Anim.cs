@@ -93,6 +93,8 @@ public static partial class GameLocalData
         return null;
     }
 
+    static GameLocalData() => GameStatics.Register(typeof(GameLocalData), ResetForLaunch);
+
     /// <summary>Puts every static value back as a fresh launch has it (each harness boot starts clean).</summary>
     public static void ResetForLaunch()
     {

@@ -21,7 +21,8 @@ public sealed class FightRulesTests
     [InlineData(4, 2, 3, 1.5f, 1f, 15)]
     public void Enemy_hit_grows_with_level_and_meter_and_truncates(int atk, int addSpace, int level, float meter, float coefficient, int expected)
     {
-        Assert.Equal(expected, BattleDamage.EnemyHit(atk, addSpace, level, meter, coefficient));
+        var enemy = new EnemyLevelData { EnemyAtk = atk, AddSpace = addSpace };
+        Assert.Equal(expected, BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, level), meter, coefficient));
     }
 
     [Theory]

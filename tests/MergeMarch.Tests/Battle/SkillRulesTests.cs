@@ -70,7 +70,7 @@ public sealed class SkillRulesTests
         Assert.Equal(0.5f, enemy.AtkCoefficient);
         Assert.Equal(12, enemy.SoliderHp);
         // A weakened swordman at level 0 and meter 1: 2 × 0.5 = 1 a hit.
-        Assert.Equal(1, BattleDamage.EnemyHit(2, 1, 0, 1f, enemy.AtkCoefficient));
+        Assert.Equal(1, BattleDamage.EnemyHit(2, 1f, enemy.AtkCoefficient));
         RunUntil(4.98f);
         Assert.Equal(12, enemy.SoliderHp);
         Assert.Empty(_effectsEnded);

@@ -25,11 +25,15 @@ public sealed class CampGridTests
             Assert.Equal(1, GameLocalData.GetTaskItemNowCount(TaskIndex.MIX_INDEX));
             Assert.Equal(5, f.Cell(4, 2).soldiers.Count);
             Assert.Empty(f.Cell(3, 2).soldiers);
-            Assert.NotNull(f.H.FindActive("upRankArrow"));
+            var arrow = f.H.FindActive("upRankArrow")!;
+            var from = arrow.WorldPosition.Y;
+            Assert.Equal(f.Cell(4, 2).Node.WorldPosition.X, arrow.WorldPosition.X, 2);
+            f.H.Run(0.45);
+            Assert.True(arrow.WorldPosition.Y > from + 100); // it rises over the merged cell
             Assert.Contains("销毁moveFloor", f.H.Log);
             Assert.Null(f.Page.moveFloor);
             Assert.Null(f.H.FindActive("moveFloor"));
-            f.H.Run(0.6);
+            f.H.Run(0.15);
             Assert.Null(f.H.FindActive("upRankArrow"));
 
             // A unit equal to the merged-away one dropped on the freed cell does nothing; another moves there.

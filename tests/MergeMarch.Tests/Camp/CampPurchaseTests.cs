@@ -84,4 +84,23 @@ public sealed class CampPurchaseTests
         Assert.Equal(0, ShowRequests(f.H));
         Assert.Equal(13, GameLocalData.UnlockFloorCount);
     }
+
+    [Fact]
+    public void An_unlock_table_that_skips_a_place_stops_the_boot_naming_it()
+    {
+        // Place 5 (row 1, columns 3 to 5) becomes 6: places then jump from 4 to 6.
+        var folder = MergeMarch.Tests.Game.BuiltAssets.Copy();
+        MergeMarch.Tests.Game.BuiltAssets.Edit(folder, "info.normal", zip =>
+        {
+            var entry = zip.GetEntry("text/FloorUnlockInfo.txt")!;
+            string text;
+            using (var r = new StreamReader(entry.Open())) text = r.ReadToEnd();
+            entry.Delete();
+            using var w = new StreamWriter(zip.CreateEntry("text/FloorUnlockInfo.txt").Open());
+            w.Write(text.Replace("7,7,7,5,5,5", "7,7,7,6,6,6"));
+        });
+        using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = folder });
+        Assert.False(h.Booted);
+        Assert.Contains("FloorUnlockInfo skips the place 5", h.GameStart!.Failure);
+    }
 }

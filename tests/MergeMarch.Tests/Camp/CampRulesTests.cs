@@ -80,6 +80,16 @@ public sealed class CampRulesTests
         Assert.True(CampPurchaseRules.CampFullyOpen(places, 40));
     }
 
+    [Fact]
+    public void An_unlock_table_with_a_gap_is_refused()
+    {
+        CampPurchaseRules.CheckUnlockOrder([0, 0, 1, 2, 2, 3]);
+        var gap = Assert.Throws<InvalidDataException>(() => CampPurchaseRules.CheckUnlockOrder([0, 1, 3, 3]));
+        Assert.Contains("skips the place 2", gap.Message);
+        Assert.Throws<InvalidDataException>(() => CampPurchaseRules.CheckUnlockOrder([1, 2]));
+        Assert.Throws<InvalidDataException>(() => CampPurchaseRules.CheckUnlockOrder([-1, 0]));
+    }
+
     [Theory]
     [InlineData(0, 999, true, PurchaseAnswer.NoFreeCell)]
     [InlineData(1, 56, false, PurchaseAnswer.Gold)]

@@ -55,7 +55,7 @@ internal sealed class BattleSimulator
     }
 
     /// <summary>Figures per card of a rank, as a camp cell stands them.</summary>
-    public static int FiguresOf(int rank) => Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = rank }).Count;
+    public static int FiguresOf(int rank) => CampGrid.FigureCount(rank);
 
     private sealed class Unit(Battle battle, LegionItemData card, int hp) : IFighter<Unit>
     {
@@ -165,7 +165,7 @@ internal sealed class BattleSimulator
             for (var i = 0; i < kinds.Count; i++)
             {
                 var card = EnemyFormation.NewEnemyCard(kinds[i], _random);
-                _enemies.Add(new Unit(this, card, GameTables.Enemies[(int)card.LeginType].Hp)
+                _enemies.Add(new Unit(this, card, UnitStats.EnemyHp(GameTables.Enemies[(int)card.LeginType]))
                 {
                     Position = offset + EnemyFormation.CellPosition(i) * scale,
                 });
@@ -190,7 +190,7 @@ internal sealed class BattleSimulator
                     for (var f = 0; f < FiguresOf(card.Rank); f++)
                     {
                         var data = new LegionItemData { IsEnemy = false, LeginType = (LegionType)card.Kind, LeginRank = card.Rank };
-                        roster.Add(new Unit(this, data, stats.Hp[card.Rank]));
+                        roster.Add(new Unit(this, data, UnitStats.PlayerHp(stats, card.Rank)));
                     }
                 }
             }
@@ -274,10 +274,9 @@ internal sealed class BattleSimulator
             var card = u.LegData;
             if (!card.IsEnemy)
             {
-                return BattleDamage.PlayerHit(_sim._tables.Units[(int)card.LeginType].Atk[card.LeginRank], u.AtkCoefficient);
+                return BattleDamage.PlayerHit(UnitStats.PlayerAttack(_sim._tables.Units[(int)card.LeginType], card.LeginRank), u.AtkCoefficient);
             }
-            var e = GameTables.Enemies[(int)card.LeginType];
-            return BattleDamage.EnemyHit(e.Atk, e.AddSpace, _level, _meter, u.AtkCoefficient);
+            return BattleDamage.EnemyHit(UnitStats.EnemyAttack(GameTables.Enemies[(int)card.LeginType], _level), _meter, u.AtkCoefficient);
         }
 
         public void Fall(Unit u)

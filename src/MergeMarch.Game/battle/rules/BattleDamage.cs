@@ -7,12 +7,12 @@ namespace MergeMarch.Game;
 public static class BattleDamage
 {
     /// <summary>
-    /// An enemy's hit: coefficient × (meter × (base attack + growth × levels passed)). The
-    /// level sum is a whole number; the meter is the fight-power rating (1, 1.5, 2 or 3).
+    /// An enemy's hit: coefficient × (meter × level attack), where the level attack is the whole
+    /// number <see cref="UnitStats.EnemyAttack"/> gives (base + growth × levels passed) and the
+    /// meter is the fight-power rating (1, 1.5, 2 or 3).
     /// </summary>
-    public static int EnemyHit(int enemyAtk, int addSpace, int passLevel, float atkAddNum, float coefficient)
+    public static int EnemyHit(int levelAtk, float atkAddNum, float coefficient)
     {
-        var levelAtk = enemyAtk + addSpace * passLevel;
         float boosted = atkAddNum * levelAtk;
         float hit = coefficient * boosted;
         return (int)hit;

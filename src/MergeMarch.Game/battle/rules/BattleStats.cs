@@ -12,13 +12,13 @@ public static class BattleStats
         if (card.IsEnemy)
         {
             if (GameLocalData.EnemyLevelDataDic.TryGetValue(card.LeginType, out var enemy))
-                return BattleDamage.EnemyHit(enemy.EnemyAtk, enemy.AddSpace, GameLocalData.PassLevelCount,
+                return BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, GameLocalData.PassLevelCount),
                     GameLocalData.SoliderAtkAddNum, atkCoefficient);
         }
         else if (GameLocalData.RoleInfoDataDic.TryGetValue(card.LeginType, out var role)
                  && card.LeginRank >= 0 && card.LeginRank < role.RoleItemAtkList.Count)
         {
-            return BattleDamage.PlayerHit(role.RoleItemAtkList[card.LeginRank], atkCoefficient);
+            return BattleDamage.PlayerHit(UnitStats.PlayerAttack(role, card.LeginRank), atkCoefficient);
         }
         GamePlatform.Log.Error($"no attack in the tables for {Describe(card)}; it deals nothing");
         return 0;
