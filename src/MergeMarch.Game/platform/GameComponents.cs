@@ -27,12 +27,9 @@ public static class GameComponents
         r.Register<SoldierControl>("SoldierControl");
         r.Register<FightNumNodeControl>("FightNumNodeControl");
         r.Register<GuideArrowControl>("GuideArrowControl");
-<<<<<<< HEAD
         r.Register<FinalPanelControl>("FinalPanelControl");
         r.Register<TaskPanelControl>("TaskPanelControl");
-=======
         r.Register<CircleArrowControl>("CircleArrowControl");
->>>>>>> battle-core
         return r;
     }
 
