@@ -76,7 +76,14 @@ public sealed class BattlePageTests
             f.H.DragTo(new Vector2(at.X + 200, at.Y), 4);
             f.H.Release();
         }
+        // Even handed a press directly, a battle cell drives no drag of the camp.
+        var cell = page.EnemyFloorLs[0];
+        var press = new PointerEventData();
+        cell.OnPointerDown(press);
+        cell.OnDrag(press);
+        cell.OnPointerUp(press);
         Assert.DoesNotContain(f.H.Log, l => l.StartsWith("PointDown"));
+        Assert.Null(((UIMainPageControl)UIControl.Instance!.GetPage(UIConfig.UI_MAIN)).moveFloor);
         Assert.Equal(saved, store.GetString("FloorqvlData00", ""));
     }
 
