@@ -51,8 +51,8 @@ public sealed class NullLog : ILog
 }
 
 /// <summary>
-/// Integer and text values under string keys. Each set is written at once. A value that cannot
-/// be read is logged and reads as never written.
+/// Integer and text values under string keys. Each set is written at once, unless it runs inside
+/// <see cref="Together"/>. A value that cannot be read is logged and reads as never written.
 /// </summary>
 public interface IPreferences
 {
@@ -62,6 +62,13 @@ public interface IPreferences
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction: every set and delete inside is stored or
+    /// none is. Values set inside read back inside. Calls nest; only the outermost one commits.
+    /// An exception thrown by <paramref name="writes"/> rolls its writes back and propagates.
+    /// </summary>
+    void Together(Action writes);
 }
 
 /// <summary>Random numbers: integer ranges are half-open [min, max), float ranges closed [min, max].</summary>
