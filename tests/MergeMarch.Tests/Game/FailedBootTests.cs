@@ -100,7 +100,8 @@ public sealed class FailedBootTests
     [Fact]
     public void A_start_page_whose_set_up_throws_fails_the_boot()
     {
-        var controllers = UIItemData.Controllers;
+        // The registry is read-only to the game; the test swaps one entry and puts it back.
+        var controllers = (Dictionary<string, Func<PageBase>>)UIItemData.Controllers;
         var real = controllers[UIConfig.UI_LOADING];
         controllers[UIConfig.UI_LOADING] = () => new ThrowingStartPage();
         try
