@@ -38,7 +38,7 @@ public sealed class UIItemData
     public UIItemData(string pageName) => UIPageName = pageName;
 
     /// <summary>Page controller factories; the page issues add theirs.</summary>
-    internal static readonly Dictionary<string, Func<PageBase>> Controllers = new()
+    internal static readonly IReadOnlyDictionary<string, Func<PageBase>> Controllers = new Dictionary<string, Func<PageBase>>
     {
         ["UILoadingPage"] = () => new UIStartPageControl(),
     };

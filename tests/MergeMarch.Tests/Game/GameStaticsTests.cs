@@ -20,16 +20,16 @@ public sealed class GameStaticsTests
             && t.GetFields(StaticFields).Any(f => !f.IsLiteral));
 
     /// <summary>
-    /// Types with a static that can be assigned after their start: a field that is not read-only
-    /// (auto properties and events included, through their hidden fields). What read-only
-    /// collections hold is checked by playing a game, below.
+    /// Types that can change a static after their start: a field that is not read-only (auto
+    /// properties and events included, through their hidden fields), or a read-only field
+    /// holding a growable collection.
     /// </summary>
     internal static List<string> MissingResets(Assembly assembly, Func<Type, bool> covers)
     {
         var missing = new List<string>();
         foreach (var type in TypesWithStatics(assembly))
         {
-            var mutable = type.GetFields(StaticFields).Where(f => !f.IsLiteral && !f.IsInitOnly).ToList();
+            var mutable = type.GetFields(StaticFields).Where(f => !f.IsLiteral && (!f.IsInitOnly || IsGrowable(f.FieldType))).ToList();
             if (mutable.Count == 0) continue;
             // A registration happens in the static constructor, so run it first.
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
@@ -38,6 +38,9 @@ public sealed class GameStaticsTests
         }
         return missing;
     }
+
+    private static bool IsGrowable(Type t) => !t.IsArray && typeof(IEnumerable).IsAssignableFrom(t) && t != typeof(string)
+        && !t.IsInterface; // an IReadOnly… field is a fixed table
 
     [Fact]
     public void Every_type_with_static_state_registers_its_reset()
