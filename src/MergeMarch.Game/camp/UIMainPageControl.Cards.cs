@@ -99,17 +99,7 @@ public sealed partial class UIMainPageControl
     private static void MakeStars(Node frame, int count)
     {
         for (var i = frame.ChildCount - 1; i >= 0; i--) frame.GetChild(i).DestroyImmediate();
-        for (var i = 0; i < count; i++)
-        {
-            var star = new Node("star");
-            var image = new Image { RaycastTarget = false, Sprite = ResManager.Instance.LoadSprite("starImg") };
-            star.AddComponent(image);
-            image.SetNativeSize();
-            star.SetParent(frame, worldPositionStays: false);
-            star.LocalScale = new Vector3(0.3f, 0.3f, 0);
-            // A row centred on the frame, whatever the count.
-            star.LocalPosition = new Vector3((i - (count - 1) / 2f) * StarPitch, 0, 0);
-        }
+        StarRow.Add(frame, count, 0.3f, StarPitch);
     }
 
     private void RevealEnd(CardDraw draw, Node? stars)

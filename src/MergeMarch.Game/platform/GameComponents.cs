@@ -27,6 +27,7 @@ public static class GameComponents
         r.Register<SoldierControl>("SoldierControl");
         r.Register<FightNumNodeControl>("FightNumNodeControl");
         r.Register<GuideArrowControl>("GuideArrowControl");
+        r.Register<CircleArrowControl>("CircleArrowControl");
         return r;
     }
 

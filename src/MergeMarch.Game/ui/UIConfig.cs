@@ -43,6 +43,8 @@ public sealed class UIItemData
         ["UILoadingPage"] = () => new UIStartPageControl(),
         ["UIMainPage"] = () => new UIMainPageControl(),
         ["UIMapPage"] = () => new UIMapPageControl(),
+        ["UICirclePage"] = () => new UICirclePageControl(),
+        ["UIShopPage"] = () => new UIShopPageControl(),
     };
 
     internal static bool HasController(string pageName) => Controllers.ContainsKey(pageName);
