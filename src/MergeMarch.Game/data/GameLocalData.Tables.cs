@@ -34,6 +34,7 @@ public static partial class GameLocalData
         // Bad data stops the boot here, naming the table, rather than failing later in a page.
         foreach (var (key, place) in GameTableReader.CellUnlocks(InitInfo("FloorUnlockInfo")))
             FloorUnlockDic[key] = place;
+        CampPurchaseRules.CheckUnlockOrder(FloorUnlockDic.Values.Select(v => int.Parse(v, CultureInfo.InvariantCulture)));
         var units = GameTableReader.Units(InitInfo("GameRoleDataInfo"));
         for (var r = 0; r < units.Count; r++)
             RoleInfoDataDic[(LegionType)r] = units[r];

@@ -41,6 +41,10 @@ public sealed class UIItemData
     internal static readonly IReadOnlyDictionary<string, Func<PageBase>> Controllers = new Dictionary<string, Func<PageBase>>
     {
         ["UILoadingPage"] = () => new UIStartPageControl(),
+        ["UIMainPage"] = () => new UIMainPageControl(),
+        ["UIMapPage"] = () => new UIMapPageControl(),
+        ["UICirclePage"] = () => new UICirclePageControl(),
+        ["UIShopPage"] = () => new UIShopPageControl(),
     };
 
     internal static bool HasController(string pageName) => Controllers.ContainsKey(pageName);
