@@ -88,6 +88,23 @@ public sealed class BattlePageTests
     }
 
     [Fact]
+    public void Five_own_units_claim_three_enemies_in_list_order_and_the_enemies_claim_back()
+    {
+        using var f = BattlePageFixture.AtCamp(CampFixture.SeedStore(units: [new Seeded(0, 0, LegionType.SWORDMAN, 1)]));
+        BattlePageFixture.Army(3, 0, 0, 0, 0, 0);
+        f.PressFight();
+        var page = f.Frozen().Page;
+        var mine = page.MySoldiersLs;
+        var enemies = page.EnemySoldiersLs;
+        Assert.Equal((5, 3), (mine.Count, enemies.Count));
+        Assert.Equal(enemies, mine.Take(3).Select(u => u.AtkEnemyObj));
+        Assert.Equal(mine.Take(3), enemies.Select(e => e.BeAtkEnemyObj));
+        Assert.All(mine.Skip(3), u => Assert.Contains(u.AtkEnemyObj!, enemies));
+        Assert.Equal(mine.Take(3), enemies.Select(e => e.AtkEnemyObj));
+        Assert.All(mine, u => Assert.True(u.IsGoToFightEnemy));
+    }
+
+    [Fact]
     public void The_check_wins_once_every_enemy_has_fallen_and_counts_the_win_task()
     {
         using var f = BattlePageFixture.AtCamp(CampFixture.SeedStore(units: [new Seeded(0, 0, LegionType.SWORDMAN, 4)]));
