@@ -19,6 +19,7 @@ internal static class FightBench
     private const int BlockFrames = 90;
     private const int FirstBattleFrames = 300;
     private const int HeadlessBattles = 3;
+    private const int WarmupCampFrames = 120;
 
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
     {
@@ -35,17 +36,25 @@ internal static class FightBench
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
             host.SyncFrameRate(0);
+            // The player looks at the camp first (the window and the code warm up there), then
+            // the first battle after boot, every frame timed (update and draw together).
+            for (var i = 0; i < WarmupCampFrames; i++) CampBench.Frame(stage, host, null, null);
             // The first battle after boot, every frame timed (update and draw together).
             var first = new Samples(FirstBattleFrames);
             var worst = 0.0;
+            var worstFrame = 0;
             var page = Open(fireSkills: true);
             var figures = page.MySoldiersLs.Count + page.EnemySoldiersLs.Count;
             for (var i = 0; i < FirstBattleFrames; i++)
             {
+                // Update and draw, as the other figures count them; the window's present is not ours.
                 var t0 = Stopwatch.GetTimestamp();
-                CampBench.Frame(stage, host, null, null);
+                stage.Frame(Dt);
+                host.DrawCanvas(stage);
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                host.PresentCanvas();
                 first.Add(ms);
+                if (ms > worst) worstFrame = i;
                 worst = Math.Max(worst, ms);
             }
 
@@ -78,6 +87,17 @@ internal static class FightBench
                 }
                 ratios.Add(engineBlock.Percentile(50) / bareBlock.Percentile(50));
             }
+            // For comparison: the same field standing (nobody walks, nobody falls), animations running.
+            var standing = Open(fireSkills: false);
+            standing.PauseSoldierMove = true;
+            // Past its first frames (a new page's labels lay out once), the field settles.
+            for (var i = 0; i < BlockFrames; i++) CampBench.Frame(stage, host, null, null);
+            var s0 = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < BlockFrames; i++) CampBench.Frame(stage, host, null, null);
+            var u0 = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < BlockFrames; i++) stage.Frame(Dt);
+            Console.Error.WriteLine($"fight: a standing field allocates {(double)(GC.GetAllocatedBytesForCurrentThread() - s0) / BlockFrames:0.#} bytes a frame; the fight's own come with the fallen (their coins and flights) and a new page's first frames");
+            Console.Error.WriteLine($"fight: first battle's worst frame is frame {worstFrame} ({worst:0.0} ms, median {first.Percentile(50):0.0} ms)");
             Console.Error.WriteLine($"fight: {figures} figures at the start, {host.Renderer.QuadCount} engine quads, {bare.Count} bare quads");
 
             results.Add(("fight.figures", figures, "figures"));
@@ -96,6 +116,7 @@ internal static class FightBench
         {
             var t0 = Stopwatch.GetTimestamp();
             var page = Open(fireSkills: true);
+            var setup = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var frames = 0;
             while (!page.FinalPanel!.IsLooping && frames < 60 * 60)
             {
@@ -104,6 +125,7 @@ internal static class FightBench
             }
             wall += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             game += frames * Dt;
+            Console.Error.WriteLine($"fight: headless battle {b}: set-up {setup:0.0} ms, {frames} frames, {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - setup:0.0} ms of frames");
         }
         results.Add(("fight.headless_x_realtime", game / wall, "x"));
         foreach (var e in h.Errors) Console.Error.WriteLine("fight: log: " + e);
