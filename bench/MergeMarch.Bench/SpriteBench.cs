@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using MergeMarch.Desktop;
 using MergeMarch.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Color = MergeMarch.Engine.Color;
 using Image = MergeMarch.Engine.Image;
 
@@ -33,14 +30,14 @@ internal static class SpriteBench
             var stage = BuildScene(textures, latin, log);
             host.Renderer.Preload(textures);
 
-            for (var i = 0; i < Warmup; i++) EngineFrame(stage, host, null, null, null);
+            for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
             var update = new Samples(ctx.Frames);
             var draw = new Samples(ctx.Frames);
             var frame = new Samples(ctx.Frames);
-            for (var i = 0; i < ctx.Frames; i++) EngineFrame(stage, host, update, draw, frame);
+            for (var i = 0; i < ctx.Frames; i++) BenchStage.Frame(stage, host, update, draw, frame);
 
             var a0 = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < AllocationFrames; i++) EngineFrame(stage, host, null, null, null);
+            for (var i = 0; i < AllocationFrames; i++) BenchStage.Frame(stage, host, null, null, null);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
 
             var bare = BareLoop.Run(host, textures, ctx.Frames, Warmup);
@@ -76,20 +73,6 @@ internal static class SpriteBench
         return (textures, font);
     }
 
-    private static void EngineFrame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? frame)
-    {
-        var t0 = Stopwatch.GetTimestamp();
-        stage.Frame(Dt);
-        var t1 = Stopwatch.GetTimestamp();
-        host.DrawCanvas(stage);
-        var t2 = Stopwatch.GetTimestamp();
-        host.PresentCanvas();
-        var t3 = Stopwatch.GetTimestamp();
-        update?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-        draw?.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
-        frame?.Add(Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
-    }
-
     /// <summary>Where sprite <paramref name="i"/> is at time <paramref name="t"/> (canvas units, y up; rotation counter-clockwise).</summary>
     public static void Pose(int i, float t, out float x, out float y, out float rotation, out float scale)
     {
@@ -105,19 +88,7 @@ internal static class SpriteBench
 
     private static Stage BuildScene(Texture[] textures, BitmapFont? font, ILog log)
     {
-        var services = new Services
-        {
-            Log = log,
-            Preferences = new MemoryPreferences(),
-            Random = new SeededRandom(1),
-            Clock = new ManualClock(new DateTime(2024, 3, 9, 9, 0, 0)),
-            System = new FixedSystemInfo(),
-            Textures = new PngTextureFactory(),
-            Audio = new SilentAudio(),
-            Ads = new MergeMarch.Testing.ScriptedAds(),
-            Assets = new ImmediateAssetSource(),
-        };
-        var stage = new Stage(services) { DefaultFont = font };
+        var stage = BenchStage.New(log, new PngTextureFactory(), font);
         var root = new Node("Bench") { Size = Stage.CanvasSize, Pivot = Vector2.Zero };
         stage.AddRoot(root);
         var sprites = textures.Select(Sprite.Whole).ToArray();
@@ -156,11 +127,5 @@ internal static class SpriteBench
             n.LocalRotation = r;
             n.LocalScale = new Vector3(s, s, 1);
         }
-    }
-
-    private sealed class SilentAudio : IAudioOutput
-    {
-        public IAudioVoice Play(AudioClip clip, float volume, bool loop) => throw new NotSupportedException("no sound in the bench");
-        public void Update() { }
     }
 }
