@@ -26,8 +26,9 @@ internal sealed class Renderer : IDisposable
     private int _currentTexture = -1;
     private float _canvasHeight = Stage.CanvasSize.Y;
     private readonly Vector2[] _fan = new Vector2[8];
+    private readonly List<Texture> _newPictures = [];
 
-    public Renderer(ILog log, int atlasPageSize = 2048)
+    public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize)
     {
         _log = log;
         _atlas = new TextureAtlas(log, atlasPageSize);
@@ -55,10 +56,11 @@ internal sealed class Renderer : IDisposable
         // Mirrored nodes flip the winding of their quads; nothing here may be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        PackNewPictures(stage);
         var font = stage.DefaultFont ?? FallbackFont;
         var roots = stage.Roots;
         for (var i = 0; i < roots.Count; i++)
-            DrawNode(roots[i], Matrix3x2.Identity, font);
+            DrawNode(roots[i], font);
         if (_scissorDepth > 0) EndScissorMode();
         _scissorDepth = 0;
         Rlgl.DrawRenderBatchActive();
@@ -66,10 +68,23 @@ internal sealed class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawNode(Node node, Matrix3x2 parent, BitmapFont defaultFont)
+    /// <summary>
+    /// Pictures of archives loaded since the last frame are decoded and packed now, all at once, so
+    /// none is decoded on its first draw in the middle of play.
+    /// </summary>
+    private void PackNewPictures(Stage stage)
+    {
+        if (stage.Services.Textures is not PngTextureFactory factory) return;
+        while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
+        if (_newPictures.Count == 0) return;
+        _atlas.Preload(_newPictures);
+        _newPictures.Clear();
+    }
+
+    private void DrawNode(Node node, BitmapFont defaultFont)
     {
         if (!node.ActiveSelf || !node.IsAlive) return;
-        var m = node.LocalMatrix * parent;
+        var m = node.WorldMatrix;
         Mask? mask = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -100,7 +115,7 @@ internal sealed class Renderer : IDisposable
             if (!PushScissor(node, m)) return; // nothing of the children would show
         }
         for (var i = 0; i < children.Count; i++)
-            DrawNode(children[i], m, defaultFont);
+            DrawNode(children[i], defaultFont);
         if (mask != null) PopScissor();
     }
 
@@ -113,32 +128,40 @@ internal sealed class Renderer : IDisposable
         var (min, size) = node.LocalRect;
         if (size.X == 0 || size.Y == 0) return;
         var sprite = img.Sprite;
+        UvRect uv;
+        int tex;
         if (sprite == null)
         {
-            DrawSolid(m, min, min + size, color);
-            return;
+            // A plain colour: the white patch, filled like a picture (health bars, timers).
+            var u = _atlas.WhiteU;
+            var v = _atlas.WhiteV;
+            uv = new UvRect(u, v, u, v);
+            tex = (int)_atlas.WhitePage.Gpu.Id;
         }
-        var entry = _atlas.Get(sprite.Texture);
-        if (entry.Page == null) return;
-        var page = entry.Page;
-
-        if (img.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+        else
         {
-            var k = MathF.Min(size.X / sprite.Width, size.Y / sprite.Height);
-            var fit = new Vector2(sprite.Width * k, sprite.Height * k);
-            min += (size - fit) / 2;
-            size = fit;
-        }
+            var entry = _atlas.Get(sprite.Texture);
+            if (entry.Page == null) return;
+            var page = entry.Page;
 
-        // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top.
-        var pw = (float)page.Width;
-        var ph = (float)page.Height;
-        var u0 = (entry.X + sprite.X) / pw;
-        var u1 = (entry.X + sprite.X + sprite.Width) / pw;
-        var v0 = (entry.Y + entry.Height - sprite.Y) / ph;
-        var v1 = (entry.Y + entry.Height - sprite.Y - sprite.Height) / ph;
-        var uv = new UvRect(u0, v0, u1, v1);
-        var tex = (int)page.Gpu.Id;
+            if (img.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+            {
+                var k = MathF.Min(size.X / sprite.Width, size.Y / sprite.Height);
+                var fit = new Vector2(sprite.Width * k, sprite.Height * k);
+                min += (size - fit) / 2;
+                size = fit;
+            }
+
+            // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top.
+            var pw = (float)page.Width;
+            var ph = (float)page.Height;
+            var u0 = (entry.X + sprite.X) / pw;
+            var u1 = (entry.X + sprite.X + sprite.Width) / pw;
+            var v0 = (entry.Y + entry.Height - sprite.Y) / ph;
+            var v1 = (entry.Y + entry.Height - sprite.Y - sprite.Height) / ph;
+            uv = new UvRect(u0, v0, u1, v1);
+            tex = (int)page.Gpu.Id;
+        }
 
         switch (img.FillMethod)
         {
@@ -218,13 +241,6 @@ internal sealed class Renderer : IDisposable
             QuadCount++;
         }
         Rlgl.End();
-    }
-
-    private void DrawSolid(Matrix3x2 m, Vector2 min, Vector2 max, Color color)
-    {
-        var u = _atlas.WhiteU;
-        var v = _atlas.WhiteV;
-        DrawQuad((int)_atlas.WhitePage.Gpu.Id, m, min, max, new UvRect(u, v, u, v), color);
     }
 
     // ---- labels ----

@@ -1,8 +1,12 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+
 namespace MergeMarch.Engine;
 
 /// <summary>
 /// A picture as the archive holds it: encoded PNG bytes and the pixel size. The renderer
-/// decodes and uploads it on first use and keeps its own handle in <see cref="Native"/>.
+/// decodes and uploads it (at load, see <see cref="PngTextureFactory"/>; otherwise on first
+/// use) and keeps its own handle in <see cref="Native"/>.
 /// </summary>
 public sealed class Texture
 {
@@ -64,10 +68,22 @@ public sealed class Sprite
 }
 
 /// <summary>
-/// Makes textures from PNG bytes, reading only the size; renderers decode and upload on first use.
-/// Safe to call from the loader's worker thread.
+/// Makes textures from PNG bytes, reading only the size. Every texture made is also queued for
+/// the renderer, which decodes and packs the whole batch before its next frame: pictures are
+/// ready when an archive has loaded, never decoded on first draw. Safe to call from the loader's
+/// worker thread.
 /// </summary>
 public sealed class PngTextureFactory : ITextureFactory
 {
-    public Texture Create(string name, byte[] png) => Texture.FromPng(name, png);
+    private readonly ConcurrentQueue<Texture> _new = new();
+
+    public Texture Create(string name, byte[] png)
+    {
+        var t = Texture.FromPng(name, png);
+        _new.Enqueue(t);
+        return t;
+    }
+
+    /// <summary>The next texture made since the renderer last looked.</summary>
+    public bool TryTakeNew([MaybeNullWhen(false)] out Texture texture) => _new.TryDequeue(out texture);
 }
