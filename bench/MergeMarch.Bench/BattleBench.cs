@@ -53,8 +53,13 @@ internal static class BattleBench
             BenchStage.Frame(stage, host, null, null, null);
             var opening = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var first = new Samples(FirstBattleFrames);
-            for (var i = 0; i < FirstBattleFrames; i++) BenchStage.Frame(stage, host, null, null, first);
+            var firstUpdate = new Samples(FirstBattleFrames);
+            var firstDraw = new Samples(FirstBattleFrames);
+            for (var i = 0; i < FirstBattleFrames; i++) BenchStage.Frame(stage, host, firstUpdate, firstDraw, first);
             Console.Error.WriteLine($"battle: opening frame (builds 440 units) {opening:0.0} ms; first battle worst {first.Max:0.00} ms, median {first.Median:0.00} ms");
+            var worst = Enumerable.Range(0, first.Count).OrderByDescending(i => first[i]).Take(4)
+                .Select(i => $"#{i} {first[i]:0.0} (update {firstUpdate[i]:0.0}, draw {firstDraw[i]:0.0})");
+            Console.Error.WriteLine($"battle: first battle's worst frames: {string.Join(", ", worst)}");
 
             for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
 

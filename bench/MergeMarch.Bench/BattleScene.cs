@@ -154,7 +154,9 @@ internal sealed class BattleScene
             var k = _nextShooter++ % all;
             var u = k < Allies.Count ? Allies[k] : Enemies[k - Allies.Count];
             if (!u.Ranged || !u.InRange) continue;
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             Bullet(u, u.Target!);
+            SpawnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             return;
         }
     }
@@ -167,14 +169,24 @@ internal sealed class BattleScene
             var k = _nextStriker++ % all;
             var u = k < Allies.Count ? Allies[k] : Enemies[k - Allies.Count];
             if (u.Ranged || !u.InRange) continue;
-            Hit(u.Target!, 8 + _random.Next(12));
+            CountedHit(u.Target!, 8 + _random.Next(12));
             return;
         }
     }
 
-    private void Bullet(BattleUnit from, BattleUnit to)
+    /// <summary>
+    /// A hit, counting what it allocates as the scene's own. Measured around the call: a method's
+    /// closure captures are allocated as it is entered.
+    /// </summary>
+    private void CountedHit(BattleUnit target, int damage)
     {
         var a0 = GC.GetAllocatedBytesForCurrentThread();
+        Hit(target, damage);
+        SpawnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+    }
+
+    private void Bullet(BattleUnit from, BattleUnit to)
+    {
         var start = from.Node.WorldPosition;
         var end = to.Node.WorldPosition;
         var node = new Node("Bullet") { Size = new Vector2(24, 30) };
@@ -189,14 +201,12 @@ internal sealed class BattleScene
         {
             LiveBullets--;
             node.Destroy();
-            if (to.Node.IsAlive) Hit(to, damage);
+            if (to.Node.IsAlive) CountedHit(to, damage);
         });
-        SpawnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
     }
 
     private void Hit(BattleUnit target, int damage)
     {
-        var a0 = GC.GetAllocatedBytesForCurrentThread();
         target.TakeDamage(damage);
         var node = new Node("Damage") { Size = new Vector2(120, 40) };
         node.SetParent(Fx, false);
@@ -215,7 +225,6 @@ internal sealed class BattleScene
                 LiveDamageNumbers--;
                 node.Destroy();
             });
-        SpawnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
     }
 
     /// <summary>Fires the bullets and melee hits: one bullet a frame, a strike every other frame.</summary>

@@ -17,6 +17,10 @@ internal sealed class Samples(int capacity)
 
     public double Max => _count == 0 ? 0 : _values.AsSpan(0, _count).ToArray().Max();
 
+    public int Count => _count;
+
+    public double this[int i] => _values[i];
+
     public void AddAll(Samples other)
     {
         for (var i = 0; i < other._count; i++) Add(other._values[i]);

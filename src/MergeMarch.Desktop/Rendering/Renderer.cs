@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using MergeMarch.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -19,7 +20,13 @@ internal sealed class Renderer : IDisposable
 {
     private const int MaxMaskDepth = 32;
     private readonly TextureAtlas _atlas;
-    private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
+    private const int LayoutSweepFrames = 60;
+    private const int LayoutIdleFrames = 300;
+    // Each label's layout, and the frame it was last drawn; layouts of labels that died or stopped
+    // showing go back to a pool, so damage numbers and the like reuse them instead of allocating.
+    private readonly Dictionary<Label, (TextLayout Layout, long Frame)> _layouts = [];
+    private readonly Stack<TextLayout> _layoutPool = new();
+    private long _frame;
     private readonly ILog _log;
     private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[MaxMaskDepth];
     private int _scissorDepth;
@@ -49,6 +56,8 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draws every root of <paramref name="stage"/>; call between BeginTextureMode and EndTextureMode of the canvas.</summary>
     public void Draw(Stage stage)
     {
+        _frame++;
+        if (_frame % LayoutSweepFrames == 0) SweepLayouts();
         QuadCount = 0;
         _scissorDepth = 0;
         _currentTexture = -1;
@@ -251,7 +260,7 @@ internal sealed class Renderer : IDisposable
         if (string.IsNullOrEmpty(text) || label.Color.A <= 0) return;
         var font = label.Font ?? defaultFont;
         var (min, size) = node.LocalRect;
-        var layout = _layouts.GetValue(label, static _ => new TextLayout());
+        var layout = LayoutOf(label);
         layout.Update(text, font, label.FontSize, size.X, size.Y, label.Alignment, label.Wrap, label.LineSpacing);
         var quads = layout.Quads;
         if (quads.Count == 0) return;
@@ -271,6 +280,26 @@ internal sealed class Renderer : IDisposable
             }
         }
         DrawGlyphs(entry, quads, m, min, label.Color);
+    }
+
+    private TextLayout LayoutOf(Label label)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_layouts, label, out var known);
+        if (!known) slot.Layout = _layoutPool.Count > 0 ? _layoutPool.Pop() : new TextLayout();
+        slot.Frame = _frame;
+        return slot.Layout;
+    }
+
+    private void SweepLayouts()
+    {
+        // Removing while enumerating is allowed for Dictionary (it does not invalidate the enumerator).
+        foreach (var (label, (layout, frame)) in _layouts)
+        {
+            if (label.IsAlive && _frame - frame < LayoutIdleFrames) continue;
+            _layouts.Remove(label);
+            layout.Invalidate();
+            _layoutPool.Push(layout);
+        }
     }
 
     private void DrawGlyphs(AtlasEntry entry, IReadOnlyList<GlyphQuad> quads, Matrix3x2 m, Vector2 origin, Color color)

@@ -164,12 +164,33 @@ public sealed partial class Node
         for (var i = 0; i < children.Count; i++) children[i].MarkTransformDirty();
     }
 
+    /// <summary>Scale, then rotation, then translation, written out (most nodes never turn: no sine for them).</summary>
+    private static Matrix3x2 ComposeLocal(Vector3 position, Vector3 scale, float rotation)
+    {
+        var m = Matrix3x2.Identity;
+        if (rotation == 0f)
+        {
+            m.M11 = scale.X;
+            m.M22 = scale.Y;
+        }
+        else
+        {
+            // CreateRotation snaps right angles to exact values; keep that.
+            var r = Matrix3x2.CreateRotation(rotation * MathF.PI / 180f);
+            m.M11 = scale.X * r.M11;
+            m.M12 = scale.X * r.M12;
+            m.M21 = scale.Y * r.M21;
+            m.M22 = scale.Y * r.M22;
+        }
+        m.M31 = position.X;
+        m.M32 = position.Y;
+        return m;
+    }
+
     private void UpdateWorld()
     {
         if (!_worldDirty) return;
-        _localMatrix = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-            * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-            * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        _localMatrix = ComposeLocal(_localPosition, _localScale, _localRotation);
         if (_parent == null)
         {
             _worldMatrix = _localMatrix;
