@@ -56,9 +56,12 @@ internal static class BattleBench
             var firstUpdate = new Samples(FirstBattleFrames);
             var firstDraw = new Samples(FirstBattleFrames);
             for (var i = 0; i < FirstBattleFrames; i++) BenchStage.Frame(stage, host, firstUpdate, firstDraw, first);
-            Console.Error.WriteLine($"battle: opening frame (builds 440 units) {opening:0.0} ms; first battle worst {first.Max:0.00} ms, median {first.Median:0.00} ms");
-            var worst = Enumerable.Range(0, first.Count).OrderByDescending(i => first[i]).Take(4)
-                .Select(i => $"#{i} {first[i]:0.0} (update {firstUpdate[i]:0.0}, draw {firstDraw[i]:0.0})");
+            // The engine's part of each frame: the stage's frame and the canvas draw (the present is the driver's).
+            var firstWork = new Samples(FirstBattleFrames);
+            for (var i = 0; i < FirstBattleFrames; i++) firstWork.Add(firstUpdate[i] + firstDraw[i]);
+            Console.Error.WriteLine($"battle: opening frame (builds 440 units) {opening:0.0} ms; first battle update+draw worst {firstWork.Max:0.00} ms, median {firstWork.Median:0.00} ms; with the present worst {first.Max:0.00}, median {first.Median:0.00} ms");
+            var worst = Enumerable.Range(0, first.Count).OrderByDescending(i => firstWork[i]).Take(4)
+                .Select(i => $"#{i} update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} (present {first[i] - firstWork[i]:0.0})");
             Console.Error.WriteLine($"battle: first battle's worst frames: {string.Join(", ", worst)}");
 
             for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
@@ -104,7 +107,7 @@ internal static class BattleBench
             results.Add(("battle.bare_draw_ms", bareDraw.Median, "ms"));
             results.Add(("battle.draw_ratio", ratios.Median, "x"));
             results.Add(("battle.alloc_bytes_per_frame", (double)(total - spawned) / AllocationFrames, "bytes"));
-            results.Add(("battle.first_battle_spike_ratio", first.Max / first.Median, "x"));
+            results.Add(("battle.first_battle_spike_ratio", firstWork.Max / firstWork.Median, "x"));
             bare.Dispose();
         }
         VirtualDisplay.Stop();

@@ -31,6 +31,10 @@ internal sealed class Renderer : IDisposable
     private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[MaxMaskDepth];
     private int _scissorDepth;
     private int _currentTexture = -1;
+    // One rlgl quad run stays open while the texture stays the same; the colour is sent only when it changes.
+    private bool _quadsOpen;
+    private uint _currentColor;
+    private bool _colorKnown;
     private float _canvasHeight = Stage.CanvasSize.Y;
     private readonly Vector2[] _fan = new Vector2[8];
     private readonly List<Texture> _newPictures = [];
@@ -61,6 +65,8 @@ internal sealed class Renderer : IDisposable
         QuadCount = 0;
         _scissorDepth = 0;
         _currentTexture = -1;
+        _colorKnown = false;
+        _quadsOpen = false;
         _canvasHeight = Stage.CanvasSize.Y;
         // Mirrored nodes flip the winding of their quads; nothing here may be culled.
         Rlgl.DrawRenderBatchActive();
@@ -70,6 +76,7 @@ internal sealed class Renderer : IDisposable
         var roots = stage.Roots;
         for (var i = 0; i < roots.Count; i++)
             DrawNode(roots[i], font);
+        EndQuads();
         if (_scissorDepth > 0) EndScissorMode();
         _scissorDepth = 0;
         Rlgl.DrawRenderBatchActive();
@@ -231,10 +238,7 @@ internal sealed class Renderer : IDisposable
 
         var c = Vector2.Transform(center, m);
         var cuv = uv.At(0.5f, 0.5f);
-        SetTexture(tex);
-        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
+        BeginQuads(tex, 4 * (n - 1), color);
         for (var i = 0; i + 1 < n; i++)
         {
             var a = _fan[i];
@@ -249,7 +253,6 @@ internal sealed class Renderer : IDisposable
             Vertex(bw, buv);
             QuadCount++;
         }
-        Rlgl.End();
     }
 
     // ---- labels ----
@@ -346,6 +349,7 @@ internal sealed class Renderer : IDisposable
             return false;
         }
         _scissors[_scissorDepth++] = (x0, y0, x1 - x0, y1 - y0);
+        EndQuads();
         BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         _currentTexture = -1;
         return true;
@@ -353,6 +357,7 @@ internal sealed class Renderer : IDisposable
 
     private void PopScissor()
     {
+        EndQuads();
         _scissorDepth--;
         if (_scissorDepth == 0)
         {
@@ -375,10 +380,7 @@ internal sealed class Renderer : IDisposable
         var ll = ToTarget(Vector2.Transform(min, m));
         var lr = ToTarget(Vector2.Transform(new Vector2(max.X, min.Y), m));
         var ur = ToTarget(Vector2.Transform(max, m));
-        SetTexture(tex);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
+        BeginQuads(tex, 4, color);
         Rlgl.TexCoord2f(uv.U0, uv.V1);
         Rlgl.Vertex2f(ul.X, ul.Y);
         Rlgl.TexCoord2f(uv.U0, uv.V0);
@@ -387,7 +389,6 @@ internal sealed class Renderer : IDisposable
         Rlgl.Vertex2f(lr.X, lr.Y);
         Rlgl.TexCoord2f(uv.U1, uv.V1);
         Rlgl.Vertex2f(ur.X, ur.Y);
-        Rlgl.End();
         QuadCount++;
     }
 
@@ -402,11 +403,38 @@ internal sealed class Renderer : IDisposable
         Rlgl.Vertex2f(t.X, t.Y);
     }
 
-    private void SetTexture(int id)
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> more quad vertices of texture <paramref name="tex"/>
+    /// in <paramref name="color"/>. A new texture closes the open run first (rlgl starts a draw call);
+    /// a full batch is flushed by rlgl keeping the run's mode and texture.
+    /// </summary>
+    private void BeginQuads(int tex, int vertices, Color color)
     {
-        if (id == _currentTexture) return;
-        _currentTexture = id;
-        Rlgl.SetTexture((uint)id);
+        if (tex != _currentTexture)
+        {
+            EndQuads();
+            _currentTexture = tex;
+            Rlgl.SetTexture((uint)tex);
+        }
+        Rlgl.CheckRenderBatchLimit(vertices);
+        if (!_quadsOpen)
+        {
+            Rlgl.Begin((int)DrawMode.Quads);
+            _quadsOpen = true;
+        }
+        byte r = B(color.R), g = B(color.G), b = B(color.B), a = B(color.A);
+        var packed = r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
+        if (_colorKnown && packed == _currentColor) return;
+        _colorKnown = true;
+        _currentColor = packed;
+        Rlgl.Color4ub(r, g, b, a);
+    }
+
+    private void EndQuads()
+    {
+        if (!_quadsOpen) return;
+        Rlgl.End();
+        _quadsOpen = false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
