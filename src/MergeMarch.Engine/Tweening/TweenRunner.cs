@@ -31,6 +31,9 @@ public sealed partial class TweenRunner
         }
     }
 
+    /// <summary>Nodes the index by target holds tweens for (finished tweens leave it at the next step).</summary>
+    internal int IndexedNodes => _byNode.Count;
+
     internal static TweenRunner ForNode(Node node) =>
         (node.Stage ?? Stage.Current)?.Tweens
         ?? throw new InvalidOperationException($"cannot tween node '{node.Name}': it is on no stage and no stage is current");
