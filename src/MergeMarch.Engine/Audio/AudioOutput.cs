@@ -4,6 +4,8 @@ namespace MergeMarch.Engine;
 public interface IAudioOutput
 {
     IAudioVoice Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Decodes the clip now (when its archive has loaded), so its first play in the middle of a battle does not.</summary>
+    void Prepare(AudioClip clip) { }
     /// <summary>Called once per frame by the host (streams music).</summary>
     void Update();
 }
