@@ -84,6 +84,14 @@ internal static class BattleBench
                 }
                 quads = host.Renderer.QuadCount;
                 bare.Snapshot(battle);
+                if (b == 0 && Environment.GetEnvironmentVariable("MM_BENCH_SHOT") is { Length: > 0 } shot)
+                {
+                    // The engine's picture of this moment, then the bare loop's.
+                    host.DrawCanvas(stage);
+                    host.SaveCanvas(shot);
+                    bare.Frame(null);
+                    host.SaveCanvas(Path.ChangeExtension(shot, ".bare.png"));
+                }
                 for (var i = 0; i < blockFrames; i++) bare.Frame(bareBlock);
                 draw.AddAll(engineBlock);
                 bareDraw.AddAll(bareBlock);
@@ -93,6 +101,8 @@ internal static class BattleBench
             Console.Error.WriteLine($"battle: update p10 {update.Percentile(10):0.000} median {update.Median:0.000} p90 {update.Percentile(90):0.000} ms");
             Console.Error.WriteLine($"battle: draw p10 {draw.Percentile(10):0.000} median {draw.Median:0.000} p90 {draw.Percentile(90):0.000} ms; bare p10 {bareDraw.Percentile(10):0.000} median {bareDraw.Median:0.000} p90 {bareDraw.Percentile(90):0.000} ms");
             Console.Error.WriteLine($"battle: draw ratio per block min {ratios.Percentile(0):0.00} median {ratios.Median:0.00} max {ratios.Max:0.00}");
+
+            SplitDraws(stage, host, bare, battle);
 
             // Allocations of steady frames (update, draw and present), without what the scene's own spawns allocate.
             var spawn0 = battle.SpawnAllocatedBytes;
@@ -130,6 +140,33 @@ internal static class BattleBench
         return results;
     }
 
+    /// <summary>Where the draw time goes: the renderer's own walk and quads, against the bare loop's quads (stderr only).</summary>
+    private static void SplitDraws(Stage stage, DesktopHost host, BareBattle bare, BattleScene battle)
+    {
+        const int n = 120;
+        var engine = new Samples(n);
+        var engineEnd = new Samples(n);
+        var bareQuads = new Samples(n);
+        var bareEnd = new Samples(n);
+        for (var i = 0; i < n; i++)
+        {
+            stage.Frame(Dt);
+            BeginTextureMode(host.Canvas);
+            ClearBackground(Raylib_cs.Color.Black);
+            var t0 = Stopwatch.GetTimestamp();
+            host.Renderer.Draw(stage);
+            var t1 = Stopwatch.GetTimestamp();
+            EndTextureMode();
+            var t2 = Stopwatch.GetTimestamp();
+            host.PresentCanvas();
+            engine.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds - host.Renderer.LastFlushMs);
+            engineEnd.Add(host.Renderer.LastFlushMs);
+        }
+        bare.Snapshot(battle);
+        for (var i = 0; i < n; i++) bare.Frame(null, bareQuads, bareEnd);
+        Console.Error.WriteLine($"battle: canvas draw split: engine walk and quads {engine.Median:0.000} ms + flush {engineEnd.Median:0.000} ms; bare quads {bareQuads.Median:0.000} ms + flush {bareEnd.Median:0.000} ms");
+    }
+
     private static BattleArt LoadArt(ITextureFactory textures)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "android");
@@ -143,6 +180,7 @@ internal static class BattleBench
     }
 
     /// <summary>
+    /// To look at both: MM_BENCH_SHOT=battle.png saves the engine's canvas there and the bare loop's beside it.
     /// The battle's picture drawn the plain raylib way from the renderer's own atlas pages:
     /// DrawTexturePro per quad, grouped by page (the best order), the units' frames advancing.
     /// Positions come from a snapshot of the engine scene taken before each bare block.
@@ -253,7 +291,7 @@ internal static class BattleBench
             }
         }
 
-        public void Frame(Samples? draw)
+        public void Frame(Samples? draw, Samples? quadsPart = null, Samples? endPart = null)
         {
             _time += Dt;
             var quads = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads);
@@ -266,14 +304,18 @@ internal static class BattleBench
             var t0 = Stopwatch.GetTimestamp();
             BeginTextureMode(_host.Canvas);
             ClearBackground(Raylib_cs.Color.Black);
+            var tq = Stopwatch.GetTimestamp();
             for (var page = 0; page < _pages.Count; page++)
             {
                 var tex = _pages[page];
                 foreach (ref readonly var q in quads)
                     if (q.Page == page) DrawTexturePro(tex, q.Source, q.Dest, q.Origin, q.Rotation, q.Tint);
             }
+            var te = Stopwatch.GetTimestamp();
             EndTextureMode();
             var t1 = Stopwatch.GetTimestamp();
+            quadsPart?.Add(Stopwatch.GetElapsedTime(tq, te).TotalMilliseconds);
+            endPart?.Add(Stopwatch.GetElapsedTime(te, t1).TotalMilliseconds);
             _host.PresentCanvas();
             draw?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
         }

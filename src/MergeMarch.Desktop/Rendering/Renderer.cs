@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -42,6 +43,8 @@ internal sealed class Renderer : IDisposable
     public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize)
     {
         _log = log;
+        // The game's code compiles in the background while it boots, not in the middle of the first battle.
+        CodeWarmup.Start();
         _atlas = new TextureAtlas(log, atlasPageSize);
         FallbackFont = RaylibFontBaker.FromRaylibFont(GetFontDefault(), "raylib-default", spacing: 1);
     }
@@ -53,6 +56,9 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Packs the pictures now (e.g. every texture of a freshly loaded archive) instead of on first draw.</summary>
     public void Preload(IEnumerable<Texture> textures) => _atlas.Preload(textures);
+
+    /// <summary>How long the last <see cref="Draw"/> spent in its closing flush (raylib's upload and draw call), for the bench.</summary>
+    public double LastFlushMs { get; private set; }
 
     /// <summary>Quads emitted by the last <see cref="Draw"/>.</summary>
     public int QuadCount { get; private set; }
@@ -79,7 +85,9 @@ internal sealed class Renderer : IDisposable
         EndQuads();
         if (_scissorDepth > 0) EndScissorMode();
         _scissorDepth = 0;
+        var flush = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        LastFlushMs = Stopwatch.GetElapsedTime(flush).TotalMilliseconds;
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }

@@ -206,3 +206,17 @@ public sealed class FrameCacheTests
         Assert.Equal(1, _t.Stage.Tweens.IndexedNodes);
     }
 }
+
+public sealed class CodeWarmupTests
+{
+    [Fact]
+    public void The_rehearsal_leaves_the_thread_and_its_stage_as_they_were()
+    {
+        var t = new TestStage();
+        var roots = t.Stage.Roots.Count;
+        CodeWarmup.Rehearse();
+        Assert.Same(t.Stage, Stage.Current);
+        Assert.Equal(roots, t.Stage.Roots.Count);
+        Assert.True(CodeWarmup.Prepare([typeof(Stage).Assembly]) > 500);
+    }
+}
