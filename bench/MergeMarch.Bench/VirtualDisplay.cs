@@ -1,39 +1,29 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using MergeMarch.Desktop;
+using MergeMarch.Testing;
 
 namespace MergeMarch.Bench;
 
-/// <summary>Makes sure a display answers: the one in DISPLAY, or an Xvfb on :93 started here.</summary>
+/// <summary>Makes sure a display answers: the one in DISPLAY, or an Xvfb of our own (stopped cleanly at exit).</summary>
 internal static partial class VirtualDisplay
 {
-    private static Process? _xvfb;
+    private static XvfbServer? _xvfb;
 
     public static void Ensure()
     {
         if (!OperatingSystem.IsLinux()) return;
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current) && X11.CanOpen(current) != false) return;
-        const string display = ":93";
-        if (X11.CanOpen(display) != true)
-        {
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            }) ?? throw new InvalidOperationException("Xvfb could not be started");
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            for (var i = 0; i < 100 && X11.CanOpen(display) != true; i++) Thread.Sleep(50);
-            if (X11.CanOpen(display) != true) throw new InvalidOperationException("Xvfb on :93 did not answer");
-        }
+        _xvfb = XvfbServer.TryStart() ?? throw new InvalidOperationException("no display answers and Xvfb could not be started");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         // The window library reads the native environment, not .NET's copy.
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        setenv("DISPLAY", display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", _xvfb.Name);
+        setenv("DISPLAY", _xvfb.Name, 1);
     }
 
     public static void Stop()
     {
-        if (_xvfb is { HasExited: false }) _xvfb.Kill();
+        _xvfb?.Dispose();
         _xvfb = null;
     }
 

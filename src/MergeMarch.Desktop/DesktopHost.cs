@@ -14,6 +14,8 @@ namespace MergeMarch.Desktop;
 internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "MergeMarch";
+    /// <summary>raylib's own lines below this level stay off the console.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     private static readonly Color BarColor = new(12, 12, 16, 255);
     private static readonly Color CanvasClear = new(0, 0, 0, 255);
 
@@ -53,7 +55,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _options = options;
         _log = log;
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(TraceLevel);
         SetConfigFlags(options.VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())

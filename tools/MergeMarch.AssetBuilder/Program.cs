@@ -1,7 +1,8 @@
 using MergeMarch.AssetBuilder.Pipeline;
 
 // dotnet MergeMarch.AssetBuilder.dll [--out DIR] [--assets ASSETS_DIR] [--gallery DIR] (at least one of --out, --gallery)
-string? outDir = null, galleryDir = null;
+// dotnet MergeMarch.AssetBuilder.dll --chars FILE [--assets ASSETS_DIR]: the characters the fonts must hold
+string? outDir = null, galleryDir = null, charsFile = null;
 var assetsDir = "assets";
 for (var i = 0; i < args.Length; i++)
 {
@@ -13,6 +14,7 @@ for (var i = 0; i < args.Length; i++)
             case "--out": outDir = Value(); break;
             case "--assets": assetsDir = Value(); break;
             case "--gallery": galleryDir = Value(); break;
+            case "--chars": charsFile = Value(); break;
             default: throw new ArgumentException($"unknown option '{args[i]}'");
         }
     }
@@ -22,9 +24,10 @@ for (var i = 0; i < args.Length; i++)
         return 2;
     }
 }
+if (charsFile != null) return AssetPipeline.WriteCharacters(charsFile, assetsDir, Console.Out);
 if (outDir == null && galleryDir == null)
 {
-    Console.Error.WriteLine("usage: MergeMarch.AssetBuilder [--out DIR] [--gallery DIR] [--assets ASSETS_DIR]");
+    Console.Error.WriteLine("usage: MergeMarch.AssetBuilder [--out DIR] [--gallery DIR] [--chars FILE] [--assets ASSETS_DIR]");
     return 2;
 }
 return AssetPipeline.Run(outDir, assetsDir, galleryDir, Console.Out);

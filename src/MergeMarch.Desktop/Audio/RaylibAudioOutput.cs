@@ -29,7 +29,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!openDevice) return;
         try
         {
-            InitAudioDevice();
+            QuietAudioStart.InitAudioDevice();
             Ready = IsAudioDeviceReady();
             _opened = Ready; // a device that failed to start must not be closed (raylib warns)
         }
@@ -38,7 +38,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             _log.Error($"audio device could not start: {e.Message}");
         }
         if (Ready) SetAudioStreamBufferSizeDefault(4096);
-        else _log.Info("no audio device: sound stays silent");
+        else _log.Info("sound is off: no audio device could be opened");
     }
 
     /// <summary>True when sound really plays.</summary>

@@ -81,13 +81,10 @@ public sealed class GamePicturesTests : IClassFixture<PicturesFixture>
     }
 
     [Fact]
-    public void Chinese_cards_carry_their_own_writing_when_a_cjk_font_exists()
+    public void Chinese_cards_carry_their_own_writing()
     {
         for (var k = 0; k < 6; k++)
-        {
-            var same = _fx.ByName[$"GameCardImg{k}_cn"].AsSpan().SequenceEqual(_fx.ByName[$"GameCardImg{k}_en"]);
-            Assert.Equal(!Fonts.HasCjk, same);
-        }
+            Assert.False(_fx.ByName[$"GameCardImg{k}_cn"].AsSpan().SequenceEqual(_fx.ByName[$"GameCardImg{k}_en"]), $"card {k}");
     }
 
     [Fact]

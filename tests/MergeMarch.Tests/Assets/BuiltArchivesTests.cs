@@ -76,9 +76,11 @@ public sealed class BuiltArchivesTests
     [Fact]
     public void Building_again_gives_the_same_bytes_as_the_build_output()
     {
-        var first = AssetPipeline.Build(RepoAssets(), new BuildLog(TextWriter.Null));
+        var log = new BuildLog(TextWriter.Null);
+        var first = AssetPipeline.Build(RepoAssets(), log);
         var second = AssetPipeline.Build(RepoAssets(), new BuildLog(TextWriter.Null));
 
+        Assert.Empty(log.Errors); // among them: a text character the bundled fonts' cut lacks
         Assert.NotNull(first);
         Assert.NotNull(second);
         foreach (var name in Names)

@@ -65,9 +65,13 @@ public sealed class DesktopProgramTests
         {
             var data = Directory.CreateTempSubdirectory("mm-desktop-data-").FullName;
             var env = new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = data, ["HOME"] = data };
-            var (code, _, err) = RunDesktop(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
+            var (code, output, err) = RunDesktop(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
                 p => title = XvfbDisplay.WindowTitleOf(p, display.Name, TimeSpan.FromSeconds(60)));
             Assert.True(code == 0, $"exit code {code}; stderr: {err}");
+            // Without a sound card (as under Xvfb here): no audio-library noise, at most one line that says so.
+            Assert.DoesNotContain("ALSA lib", output + err);
+            Assert.DoesNotContain("AUDIO:", output + err);
+            Assert.True(output.Split('\n').Count(l => l.Contains("sound is off")) <= 1, output);
             Assert.True(File.Exists(shot), "no screenshot written");
             if (title != null) Assert.Equal("MergeMarch", title);
 
@@ -131,82 +135,5 @@ public sealed class DesktopDurabilityTests
         Assert.Equal(1, store.GetInt("SkillqvlCount3"));
         Assert.Contains("""\"LeginType\":0""", store.GetString("FloorqvlData53"));
         Assert.Empty(log.Errors);
-    }
-}
-
-/// <summary>An Xvfb on a free display number, stopped on dispose.</summary>
-internal sealed class XvfbDisplay : IDisposable
-{
-    private readonly Process _process;
-
-    private XvfbDisplay(Process process, string name)
-    {
-        _process = process;
-        Name = name;
-    }
-
-    public string Name { get; }
-
-    public static XvfbDisplay? TryStart()
-    {
-        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") == null) return null;
-        for (var n = 140; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var name = ":" + n;
-            var p = Process.Start(new ProcessStartInfo("Xvfb", $"{name} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            })!;
-            for (var i = 0; i < 100 && !p.HasExited; i++)
-            {
-                if (X11.CanOpen(name) == true) return new XvfbDisplay(p, name);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        return null;
-    }
-
-    /// <summary>The title of the program's window once it shows; null when xdotool is not installed.</summary>
-    public static string? WindowTitleOf(Process program, string display, TimeSpan timeout)
-    {
-        if (FindOnPath("xdotool") == null) return null;
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until && !program.HasExited)
-        {
-            var ids = Xdotool(display, "search", "--pid", program.Id.ToString());
-            var id = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
-            if (id != null) return Xdotool(display, "getwindowname", id).Trim();
-            Thread.Sleep(100);
-        }
-        return null;
-    }
-
-    private static string Xdotool(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
-    }
-
-    private static string? FindOnPath(string exe) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, exe)).FirstOrDefault(File.Exists);
-
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit(5000);
-        }
-        _process.Dispose();
     }
 }

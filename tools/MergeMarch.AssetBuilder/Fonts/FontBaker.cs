@@ -7,16 +7,15 @@ namespace MergeMarch.AssetBuilder.Fonts;
 
 /// <summary>
 /// Bakes the game font: every codepoint drawn white on transparent at <see cref="BakedSize"/> px
-/// from the first face that has it (Latin, then CJK, then whatever the font manager offers),
-/// packed in shelves into one atlas with padding between glyphs.
+/// from the first bundled face that has it (Fredoka, then ZCOOL KuaiLe), packed in shelves into
+/// one atlas with padding between glyphs. A character no bundled face holds is a build error
+/// naming the text it came from.
 /// </summary>
 public sealed class FontBaker
 {
     public const int BakedSize = 64;
     public const int Padding = 2;
     public const int MaxWidth = 2048;
-
-    public const string NoCjkWarning = "no CJK font found; Chinese texts will not render. Install fonts-noto-cjk";
 
     private sealed record PlacedGlyph(int Codepoint, SKFont Font, int W, int H, int Ox, int Oy, float Advance)
     {
@@ -26,49 +25,38 @@ public sealed class FontBaker
 
     public sealed record Result(byte[] AtlasPng, string MetricsJson, int GlyphCount);
 
-    public static Result Bake(CharacterSet chars, FontFinder finder, BuildLog log)
+    /// <summary>The baked font, or null when a character is missing (each one logged as an error).</summary>
+    public static Result? Bake(CharacterSet chars, FontFinder finder, BuildLog log)
     {
-        var latin = finder.Latin();
-        var cjk = finder.Cjk();
-        if (cjk == null) log.Warning(NoCjkWarning);
-        var faces = new List<SKTypeface>();
-        if (latin != null) faces.Add(latin);
-        if (cjk != null) faces.Add(cjk);
-        if (faces.Count == 0)
-            throw new InvalidOperationException("no font found to bake the game font from (install fonts-dejavu-core or fonts-noto-cjk)");
-
+        var faces = finder.All();
         var fonts = faces.Select(MakeFont).ToList();
-        var glyphs = new List<PlacedGlyph>();
-        var missing = new List<int>();
-        foreach (var cp in chars.Codepoints)
+        try
         {
-            var font = fonts.FirstOrDefault(f => f.ContainsGlyph(cp));
-            if (font == null && FontFinder.ForCharacter(cp) is { } extra)
+            var glyphs = new List<PlacedGlyph>();
+            foreach (var cp in chars.Codepoints)
             {
-                font = MakeFont(extra);
-                fonts.Add(font);
+                var font = fonts.FirstOrDefault(f => f.ContainsGlyph(cp));
+                if (font != null)
+                {
+                    glyphs.Add(Measure(cp, font));
+                    continue;
+                }
+                var origin = chars.OriginOf(cp);
+                log.Error(origin.Where, origin.Line, MissingGlyphException.Describe(origin.Text, cp));
             }
-            if (font == null)
-            {
-                missing.Add(cp);
-                continue;
-            }
-            glyphs.Add(Measure(cp, font));
+            if (glyphs.Count < chars.Codepoints.Count) return null;
+
+            var (width, height) = Pack(glyphs);
+            var png = Render(glyphs, width, height);
+            var ascent = fonts.Max(f => -f.Metrics.Ascent);
+            var descent = fonts.Max(f => f.Metrics.Descent);
+            return new Result(png, Metrics(glyphs, ascent, ascent + descent), glyphs.Count);
         }
-        // Chinese characters are expected to be missing without a CJK font (warned above).
-        var unexpected = missing.Where(cp => cjk != null || cp < 0x2E80).ToList();
-        if (unexpected.Count > 0)
-            log.Warning($"no font has a glyph for {unexpected.Count} character(s): {string.Concat(unexpected.Take(20).Select(char.ConvertFromUtf32))}");
-
-        var (width, height) = Pack(glyphs);
-        var png = Render(glyphs, width, height);
-
-        var metrics = fonts.Take(faces.Count).Select(f => f.Metrics).ToList();
-        var ascent = metrics.Max(m => -m.Ascent);
-        var descent = metrics.Max(m => m.Descent);
-        var json = Metrics(glyphs, ascent, ascent + descent);
-        foreach (var f in fonts) f.Dispose();
-        return new Result(png, json, glyphs.Count);
+        finally
+        {
+            foreach (var f in fonts) f.Dispose();
+            foreach (var face in faces) face.Dispose();
+        }
     }
 
     private static SKFont MakeFont(SKTypeface face) => new(face, BakedSize)
@@ -76,8 +64,8 @@ public sealed class FontBaker
         Edging = SKFontEdging.Antialias,
         Hinting = SKFontHinting.None,
         Subpixel = false,
-        // Regular faces (the CJK fallback) get a little weight to sit beside the bold Latin face.
-        Embolden = face.FontWeight < (int)SKFontStyleWeight.SemiBold,
+        // No synthetic bold: ZCOOL KuaiLe's strokes already match Fredoka Bold, and emboldening
+        // fills in its dense characters at small sizes.
     };
 
     private static PlacedGlyph Measure(int cp, SKFont font)

@@ -3,65 +3,29 @@ using SkiaSharp;
 namespace MergeMarch.AssetBuilder.Fonts;
 
 /// <summary>
-/// Finds the build machine's fonts: a bold Latin face and a CJK face for simplified Chinese.
-/// The font manager of the bundled Skia build may know no system fonts at all, so the usual
-/// font folders are searched by file name first.
+/// The bundled fonts, cut to the game's characters (assets/fonts, built into this program):
+/// Fredoka Bold for Latin, ZCOOL KuaiLe for Chinese. No system font is ever read, so every
+/// machine bakes and draws the same glyphs.
 /// </summary>
 public sealed class FontFinder
 {
-    private static readonly string[] LatinFiles = ["DejaVuSans-Bold.ttf", "NotoSans-Bold.ttf", "LiberationSans-Bold.ttf", "FreeSansBold.ttf"];
-    private static readonly string[] CjkFiles =
-        ["NotoSansCJK-Bold.ttc", "NotoSansCJKsc-Bold.otf", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular.otf",
-         "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "wqy-microhei.ttc", "wqy-zenhei.ttc"];
+    public const string LatinFile = "Fredoka-Bold.ttf";
+    public const string CjkFile = "ZCOOLKuaiLe-Regular.ttf";
 
-    private readonly Dictionary<string, string> _files;
+    /// <summary>A new typeface of the Latin face (the caller disposes it).</summary>
+    public SKTypeface Latin() => Load(LatinFile);
 
-    public FontFinder(IEnumerable<string>? folders = null)
+    /// <summary>A new typeface of the Chinese face, which also holds the Latin letters, digits and punctuation.</summary>
+    public SKTypeface Cjk() => Load(CjkFile);
+
+    /// <summary>The faces in the order a character is looked up.</summary>
+    public IReadOnlyList<SKTypeface> All() => [Latin(), Cjk()];
+
+    public static SKTypeface Load(string file)
     {
-        _files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        folders ??= ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".fonts"), Path.Combine(home, ".local/share/fonts"),
-            "/Library/Fonts", "/System/Library/Fonts", @"C:\Windows\Fonts"];
-        foreach (var dir in folders)
-        {
-            if (!Directory.Exists(dir)) continue;
-            // Sorted, so the first of two same-named files is always the same one.
-            foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                _files.TryAdd(Path.GetFileName(f), f);
-        }
-    }
-
-    public SKTypeface? Latin() =>
-        FromFiles(LatinFiles, _ => true) ?? Match("DejaVu Sans") ?? Match("Noto Sans");
-
-    /// <summary>A face covering simplified Chinese; the SC face of a collection when there is one.</summary>
-    public SKTypeface? Cjk() =>
-        FromFiles(CjkFiles, t => t.FamilyName.Contains("SC", StringComparison.Ordinal) || !t.FamilyName.Contains("CJK", StringComparison.Ordinal))
-        ?? Match("Noto Sans CJK SC") ?? Match("Droid Sans Fallback");
-
-    /// <summary>Any face the font manager offers for the character (empty on builds without one).</summary>
-    public static SKTypeface? ForCharacter(int codepoint) =>
-        SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, ["zh-Hans", "en"], codepoint);
-
-    private SKTypeface? FromFiles(string[] names, Func<SKTypeface, bool> acceptFace)
-    {
-        foreach (var name in names)
-        {
-            if (!_files.TryGetValue(name, out var path)) continue;
-            for (var index = 0; index < 16; index++)
-            {
-                var face = SKTypeface.FromFile(path, index);
-                if (face == null) break;
-                if (acceptFace(face)) return face;
-                face.Dispose();
-            }
-        }
-        return null;
-    }
-
-    private static SKTypeface? Match(string family)
-    {
-        var face = SKFontManager.Default.MatchFamily(family, SKFontStyle.Bold);
-        return face != null && face.FamilyName == family ? face : null;
+        using var stream = typeof(FontFinder).Assembly.GetManifestResourceStream("fonts/" + file)
+            ?? throw new InvalidOperationException($"the bundled font {file} is not built into the asset builder (assets/fonts/{file})");
+        using var data = SKData.Create(stream);
+        return SKTypeface.FromData(data) ?? throw new InvalidOperationException($"the bundled font {file} is not a font");
     }
 }

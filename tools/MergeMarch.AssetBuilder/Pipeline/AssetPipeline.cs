@@ -20,10 +20,12 @@ public static class AssetPipeline
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public sealed record Output(IReadOnlyDictionary<string, byte[]> Archives, IReadOnlyList<(string Name, byte[] Png)> Pictures);
+    public sealed record Output(IReadOnlyDictionary<string, byte[]> Archives, IReadOnlyList<(string Name, byte[] Png)> Pictures, CharacterSet Characters);
 
-    /// <summary>Builds the archives in memory; null when the log has errors.</summary>
-    public static Output? Build(string assetsDir, BuildLog log, IReadOnlyList<IPictureSource>? pictureSources = null, IReadOnlyList<ISoundSource>? soundSources = null)
+    /// <summary>Builds the archives in memory; null when the log has errors. Without
+    /// <paramref name="bakeFont"/> the font is left out (the --chars run collects its characters).</summary>
+    public static Output? Build(string assetsDir, BuildLog log, IReadOnlyList<IPictureSource>? pictureSources = null, IReadOnlyList<ISoundSource>? soundSources = null,
+        bool bakeFont = true)
     {
         if (!Directory.Exists(assetsDir))
         {
@@ -54,7 +56,7 @@ public static class AssetPipeline
 
         AddTables(assetsDir, texts, chars, log);
         var extra = Path.Combine(assetsDir, "fonts", "extra-chars.txt");
-        if (File.Exists(extra)) chars.AddText(File.ReadAllText(extra, Encoding.UTF8));
+        if (File.Exists(extra)) chars.AddLines(File.ReadAllText(extra, Encoding.UTF8), extra);
 
         var pictureNames = pictures.Select(p => p.Name).Append(FontAtlasName).ToHashSet(StringComparer.Ordinal);
         var soundNames = ListNames(sounds);
@@ -62,11 +64,13 @@ public static class AssetPipeline
 
         try
         {
-            var font = FontBaker.Bake(chars, context.Fonts, log);
-            sprites.Add(AssetKind.Texture, FontAtlasName, font.AtlasPng);
-            texts.Add(AssetKind.Text, FontMetricsName, Encoding.UTF8.GetBytes(font.MetricsJson));
-            pictures.Add((FontAtlasName, font.AtlasPng));
-            log.Info($"font: {font.GlyphCount} glyphs baked");
+            if (bakeFont && FontBaker.Bake(chars, context.Fonts, log) is { } font)
+            {
+                sprites.Add(AssetKind.Texture, FontAtlasName, font.AtlasPng);
+                texts.Add(AssetKind.Text, FontMetricsName, Encoding.UTF8.GetBytes(font.MetricsJson));
+                pictures.Add((FontAtlasName, font.AtlasPng));
+                log.Info($"font: {font.GlyphCount} glyphs baked");
+            }
         }
         catch (Exception e)
         {
@@ -81,7 +85,7 @@ public static class AssetPipeline
             [TextArchive] = texts.ToBytes(),
             [TemplateArchive] = templates.ToBytes(),
             [SoundArchive] = sounds.ToBytes(),
-        }, pictures);
+        }, pictures, chars);
     }
 
     /// <summary>
@@ -111,6 +115,26 @@ public static class AssetPipeline
         return 0;
     }
 
+    /// <summary>
+    /// Writes every character the game shows (tables, templates, extra-chars.txt and the texts
+    /// written on pictures) to <paramref name="file"/>, for assets/fonts/subset.py; returns the exit code.
+    /// </summary>
+    public static int WriteCharacters(string file, string assetsDir, TextWriter output)
+    {
+        Art.Fonts.StartRecording();
+        var log = new BuildLog(output);
+        var result = Build(assetsDir, log, bakeFont: false);
+        if (result == null)
+        {
+            output.WriteLine($"asset build failed: {log.Errors.Count} error(s)");
+            return 1;
+        }
+        foreach (var text in Art.Fonts.RecordedTexts) result.Characters.AddText(text, "a picture");
+        File.WriteAllText(file, result.Characters.ToText(), StrictUtf8);
+        output.WriteLine($"{result.Characters.Codepoints.Count} characters written to {file}");
+        return 0;
+    }
+
     private static void Collect(string source, Func<IEnumerable<(string, byte[])>> items, BuildLog log, Action<string, byte[]> add)
     {
         try
@@ -129,7 +153,10 @@ public static class AssetPipeline
         }
         catch (Exception e)
         {
-            log.Error(source, null, $"failed: {e}");
+            // A picture's text the fonts lack is the designer's to fix, not a crash: name it plainly.
+            var missing = e as MissingGlyphException
+                ?? (e as AggregateException)?.Flatten().InnerExceptions.OfType<MissingGlyphException>().FirstOrDefault();
+            log.Error(source, null, missing != null ? missing.Message : $"failed: {e}");
         }
     }
 
@@ -169,7 +196,7 @@ public static class AssetPipeline
             foreach (var (line, problem) in problems) log.Error(file, line, problem);
             if (problems.Count > 0) continue;
             texts.Add(AssetKind.Text, Path.GetFileNameWithoutExtension(file), StrictUtf8.GetBytes(text));
-            chars.AddText(text);
+            chars.AddLines(text, file);
         }
     }
 
@@ -192,7 +219,7 @@ public static class AssetPipeline
                 log.Error(file, line, problem!);
                 continue;
             }
-            using (doc) chars.AddJsonStrings(doc.RootElement);
+            using (doc) chars.AddJsonStrings(doc.RootElement, file);
             templates.Add(AssetKind.Template, name, StrictUtf8.GetBytes(json));
         }
     }

@@ -2,7 +2,7 @@ using MergeMarch.AssetBuilder.Fonts;
 
 namespace MergeMarch.AssetBuilder.Pipeline;
 
-/// <summary>What sources may use while they draw: the assets folder, the machine's fonts and the build's log.</summary>
+/// <summary>What sources may use while they draw: the assets folder, the bundled fonts and the build's log.</summary>
 public sealed class BuildContext(string assetsDir, BuildLog log, FontFinder fonts)
 {
     public string AssetsDir { get; } = assetsDir;
