@@ -44,8 +44,15 @@ internal static class BattleBench
             var page = art.Templates.GetTemplate("UILoadingPage")?.Instantiate(new TemplateContext(art.SpriteOf))
                 ?? throw new InvalidDataException("UILoadingPage is missing from prefab.normal");
             stage.AddRoot(page);
-            for (var i = 0; i < BootFrames; i++) BenchStage.Frame(stage, host, null, null, null);
+            // The loading page stays until the pictures are packed, as the game's boot does (it takes far longer).
+            var bootFrames = 0;
+            while (bootFrames < BootFrames || (host.Renderer.PicturesWaiting > 0 && bootFrames < 20 * BootFrames))
+            {
+                BenchStage.Frame(stage, host, null, null, null);
+                bootFrames++;
+            }
             page.DestroyImmediate();
+            Console.Error.WriteLine($"battle: boot showed the start page for {bootFrames} frames; {host.Renderer.PicturesWaiting} pictures still waiting to be packed");
 
             // The first battle after boot: the frame that opens it builds the armies; then every frame counts.
             var t0 = Stopwatch.GetTimestamp();

@@ -39,6 +39,7 @@ internal sealed class Renderer : IDisposable
     private float _canvasHeight = Stage.CanvasSize.Y;
     private readonly Vector2[] _fan = new Vector2[8];
     private readonly List<Texture> _newPictures = [];
+    private const double PackBudgetMs = 6;
 
     public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize)
     {
@@ -93,17 +94,32 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Pictures of archives loaded since the last frame are decoded and packed now, all at once, so
-    /// none is decoded on its first draw in the middle of play.
+    /// Pictures of archives loaded since the last frames are decoded and packed a few milliseconds'
+    /// worth per frame, tallest first, while the boot's loading page shows: every one is on its page
+    /// long before play, and none is decoded on its first draw in a battle. One drawn before its
+    /// turn is packed at once, as it always was.
     /// </summary>
     private void PackNewPictures(Stage stage)
     {
-        if (stage.Services.Textures is not PngTextureFactory factory) return;
-        while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
+        if (stage.Services.Textures is PngTextureFactory factory && factory.TryTakeNew(out var first))
+        {
+            _newPictures.Add(first);
+            while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
+            // Smallest first in the list: packing takes from the end.
+            _newPictures.Sort(static (a, b) => a.Height != b.Height ? a.Height.CompareTo(b.Height) : a.Width.CompareTo(b.Width));
+        }
         if (_newPictures.Count == 0) return;
-        _atlas.Preload(_newPictures);
-        _newPictures.Clear();
+        var start = Stopwatch.GetTimestamp();
+        while (_newPictures.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < PackBudgetMs)
+        {
+            var t = _newPictures[^1];
+            _newPictures.RemoveAt(_newPictures.Count - 1);
+            _atlas.Get(t);
+        }
     }
+
+    /// <summary>Pictures still waiting to be packed (the bench waits for none before a battle).</summary>
+    public int PicturesWaiting => _newPictures.Count;
 
     private void DrawNode(Node node, BitmapFont defaultFont)
     {

@@ -69,8 +69,8 @@ public sealed class Sprite
 
 /// <summary>
 /// Makes textures from PNG bytes, reading only the size. Every texture made is also queued for
-/// the renderer, which decodes and packs the whole batch before its next frame: pictures are
-/// ready when an archive has loaded, never decoded on first draw. Safe to call from the loader's
+/// the renderer, which decodes and packs the queue over the next frames of the loading page:
+/// pictures are ready soon after an archive has loaded, not decoded on first draw in play. Safe to call from the loader's
 /// worker thread.
 /// </summary>
 public sealed class PngTextureFactory : ITextureFactory
