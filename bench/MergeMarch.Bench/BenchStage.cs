@@ -9,22 +9,11 @@ internal static class BenchStage
 {
     public const float Dt = 1f / 60;
 
-    public static Stage New(ILog log, ITextureFactory textures, BitmapFont? font)
+    /// <summary>A stage on the headless services, drawing with <paramref name="font"/> unless a label names its own.</summary>
+    public static Stage New(MemoryLog log, ITextureFactory textures, BitmapFont? font)
     {
-        var services = new Services
-        {
-            Log = log,
-            Preferences = new MemoryPreferences(),
-            Random = new SeededRandom(1),
-            Clock = new ManualClock(new DateTime(2024, 3, 9, 9, 0, 0)),
-            System = new FixedSystemInfo(),
-            Textures = textures,
-            Audio = new HeadlessAudioOutput(() => 0),
-            Ads = new MergeMarch.Testing.ScriptedAds(),
-            Assets = new ImmediateAssetSource(),
-        };
-        var stage = new Stage(services) { DefaultFont = font };
-        stage.MakeCurrent();
+        var stage = MergeMarch.Testing.HeadlessServices.Create(textures: textures, log: log).NewStage();
+        stage.DefaultFont = font;
         return stage;
     }
 

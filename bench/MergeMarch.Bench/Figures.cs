@@ -13,6 +13,7 @@ internal static class Figures
     [
         new("sprites", SpriteBench.Run),
         new("battle", BattleBench.Run),
+        new("camp", CampBench.Run),
         new("assets", BootBench.Assets),
         new("boot", BootBench.Boot),
     ];

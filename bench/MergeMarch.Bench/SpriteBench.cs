@@ -1,6 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
 using MergeMarch.Desktop;
 using MergeMarch.Engine;
+using MergeMarch.Testing;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
 using Color = MergeMarch.Engine.Color;
 using Image = MergeMarch.Engine.Image;
 
@@ -21,13 +25,14 @@ internal static class SpriteBench
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
     {
         VirtualDisplay.Ensure();
-        var log = new MemoryLog();
+        var headless = HeadlessServices.Create();
+        var log = headless.Log;
         var results = new List<(string, double, string)>();
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
             host.SyncFrameRate(0);
             var (textures, latin) = GamePictures();
-            var stage = BuildScene(textures, latin, log);
+            var stage = BuildScene(headless, textures, latin);
             host.Renderer.Preload(textures);
 
             for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
@@ -86,9 +91,10 @@ internal static class SpriteBench
 
     public static Vector2 LabelPosition(int i) => new(110 + i % 5 * 215, 1800 - i / 5 * 50);
 
-    private static Stage BuildScene(Texture[] textures, BitmapFont? font, ILog log)
+    private static Stage BuildScene(HeadlessServices services, Texture[] textures, BitmapFont? font)
     {
-        var stage = BenchStage.New(log, new PngTextureFactory(), font);
+        var stage = services.NewStage();
+        stage.DefaultFont = font;
         var root = new Node("Bench") { Size = Stage.CanvasSize, Pivot = Vector2.Zero };
         stage.AddRoot(root);
         var sprites = textures.Select(Sprite.Whole).ToArray();

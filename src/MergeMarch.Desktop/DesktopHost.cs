@@ -8,8 +8,8 @@ namespace MergeMarch.Desktop;
 
 /// <summary>
 /// The window and the frame loop: a resizable portrait window showing the fixed canvas with
-/// letterbox bars, mouse input converted to canvas units, and per frame: input, stage frame,
-/// audio, ads, draw.
+/// letterbox bars, mouse input converted to canvas units, and per frame: input, the stage's
+/// frame (its services step streams the audio and delivers the ads SDK's reports), draw.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -27,6 +27,7 @@ internal sealed class DesktopHost : IDisposable
     private Vector2 _lastPointer;
     private bool _pointerKnown;
     private (int W, int H, Vector2 Pos)? _windowedPlacement;
+    private readonly X11PointerWindow? _x11Pointer;
 
     /// <summary>True when a window can be opened; otherwise <paramref name="reason"/> says why.</summary>
     public static bool DisplayAvailable(out string reason)
@@ -66,6 +67,8 @@ internal sealed class DesktopHost : IDisposable
         _canvas = LoadRenderTexture((int)Stage.CanvasSize.X, (int)Stage.CanvasSize.Y);
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Renderer = new Renderer(log);
+        _x11Pointer = X11PointerWindow.TryCreate(out var why);
+        log.Info(_x11Pointer != null ? "pointer input: X11 input window over the game window" : $"pointer input: raylib polling ({why})");
     }
 
     public Renderer Renderer { get; }
@@ -89,7 +92,6 @@ internal sealed class DesktopHost : IDisposable
             try
             {
                 stage.Frame(dt);
-                services.Audio.Update();
             }
             catch (Exception e)
             {
@@ -138,6 +140,12 @@ internal sealed class DesktopHost : IDisposable
 
     private void QueuePointer(Stage stage)
     {
+        if (_x11Pointer != null)
+        {
+            _x11Pointer.Pump(stage.Input);
+            return;
+        }
+        // raylib samples the button once per frame: a press and release within one frame are lost.
         var pos = Mapping.WindowToCanvas(GetMousePosition());
         if (!_pointerKnown)
         {
@@ -192,6 +200,7 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!_windowOpen) return;
         _windowOpen = false;
+        _x11Pointer?.Dispose();
         Renderer.Dispose();
         UnloadRenderTexture(_canvas);
         CloseWindow();

@@ -13,15 +13,22 @@ catch (ArgumentException e)
     return 64;
 }
 
+var system = new DesktopSystemInfo();
+// Taken before anything else touches the data folder: a second copy leaves it exactly as it is.
+using var folderLock = DataFolderLock.TryTake(system.DataPath, out var lockOutcome, out var lockProblem);
+if (lockOutcome == DataFolderLock.Outcome.InUse)
+    return SecondCopy.SayAndExit(options, system);
+
 if (!DesktopHost.DisplayAvailable(out var reason))
 {
     Console.Error.WriteLine(reason);
     return 2;
 }
 
-var system = new DesktopSystemInfo();
 using var log = new FileLog(system.DataPath);
 log.Info($"MergeMarch starting; data folder {system.DataPath}");
+if (lockOutcome == DataFolderLock.Outcome.Unavailable)
+    log.Error($"the data folder {system.DataPath} cannot be locked ({lockProblem}); a second copy started on it would not be stopped");
 
 DesktopHost host;
 try
@@ -38,7 +45,6 @@ using (host)
 using (var audio = new RaylibAudioOutput(log))
 using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db"), log))
 {
-    Stage? stage = null;
     var services = new Services
     {
         Log = log,
@@ -48,10 +54,10 @@ using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db
         System = system,
         Textures = new PngTextureFactory(),
         Audio = audio,
-        Ads = new SimulatedAdsSdk(() => stage),
+        Ads = new SimulatedAdsSdk(),
         Assets = new FileAssetSource(),
     };
-    stage = new Stage(services);
+    var stage = new Stage(services);
     stage.MakeCurrent();
     if (options.Demo) DemoBoot.Create(stage);
     else GameBoot.LoadScene(stage).AddComponent(new BootWatch());

@@ -20,33 +20,13 @@ public sealed class GameHarness : IDisposable
 
     private GameHarness(HarnessOptions o)
     {
-        _log = new MemoryLog();
-        _clock = new ManualClock(o.Today.Date.AddHours(9));
-        Ads = new ScriptedAds { Ready = o.AdsReady, FailInitialization = o.AdsInitFails };
-        Store = o.Store ?? new MemoryPreferences();
-        Stage? stage = null;
-        _audio = new HeadlessAudioOutput(() => stage?.Time ?? 0);
-        var services = new Services
-        {
-            Log = _log,
-            Preferences = Store,
-            Random = new SeededRandom(o.Seed),
-            Clock = _clock,
-            System = new FixedSystemInfo
-            {
-                IsSimplifiedChinese = o.SimplifiedChinese,
-                Platform = PlatformKind.Other,
-                StreamingAssetsPath = o.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
-                DataPath = Path.Combine(Path.GetTempPath(), "MergeMarch-harness"),
-            },
-            Textures = new PngTextureFactory(),
-            Audio = _audio,
-            Ads = Ads,
-            Assets = new ImmediateAssetSource(),
-        };
-        stage = new Stage(services);
-        stage.MakeCurrent();
-        Stage = stage;
+        var services = HeadlessServices.Create(o);
+        _log = services.Log;
+        _clock = services.Clock;
+        _audio = services.Audio;
+        Ads = services.ScriptedAds!;
+        Store = services.Store;
+        Stage = services.NewStage();
     }
 
     public Stage Stage { get; }
@@ -103,17 +83,6 @@ public sealed class GameHarness : IDisposable
     {
         GameBoot.ResetStatics();
         return new GameHarness(options ?? new HarnessOptions());
-    }
-
-    /// <summary>Boots the stand-in demo scene instead of the game (renderer checks, benchmarks).</summary>
-    public static GameHarness BootDemo(HarnessOptions? options = null)
-    {
-        var o = options ?? new HarnessOptions();
-        var h = new GameHarness(o);
-        var boot = DemoBoot.Create(h.Stage);
-        if (!h.RunUntil(() => boot.Finished, o.BootTimeoutSeconds))
-            throw new TimeoutException($"the demo did not finish within {o.BootTimeoutSeconds} s");
-        return h;
     }
 
     public void Step(int frames = 1)

@@ -6,7 +6,7 @@ public enum ScriptedShowResult { Completed, Skipped, Failed }
 
 /// <summary>
 /// The harness's ads SDK: every request is written to <see cref="Requests"/> and answered at the
-/// next <see cref="Update"/>, in request order. Loads succeed while <see cref="Ready"/> is true;
+/// next frame of the stage (or at <see cref="Deliver"/>), in request order. Loads succeed while <see cref="Ready"/> is true;
 /// while it is false they wait (or fail when <see cref="FailLoads"/> is set). A show needs a
 /// loaded ad of its unit and ends as <see cref="NextShow"/> says.
 /// </summary>
@@ -19,10 +19,10 @@ public sealed class ScriptedAds : IAdsSdk
     private IAdsShowListener? _lastShowListener;
     private bool _initCalled;
 
-    /// <summary>Loads succeed at the next update when true; when false they stay pending.</summary>
+    /// <summary>Loads succeed at the next frame when true; when false they stay pending.</summary>
     public bool Ready { get; set; } = true;
 
-    /// <summary>Pending and new loads (banner loads too) fail at the next update.</summary>
+    /// <summary>Pending and new loads (banner loads too) fail at the next frame.</summary>
     public bool FailLoads { get; set; }
 
     public bool FailInitialization { get; set; }
@@ -120,7 +120,7 @@ public sealed class ScriptedAds : IAdsSdk
 
     /// <summary>
     /// Queues a completion report for any unit id (e.g. one the listener does not own), delivered
-    /// at the next update. It goes to the listener of unit <paramref name="toListenerOf"/> (the
+    /// at the next frame. It goes to the listener of unit <paramref name="toListenerOf"/> (the
     /// last one that loaded or showed it); when that is null, to the last show listener, or before
     /// any show to the first load listener that also listens to shows.
     /// </summary>
@@ -168,12 +168,14 @@ public sealed class ScriptedAds : IAdsSdk
         BannerShown = false;
     }
 
+    public void OnFrame(Stage stage) => Deliver();
+
     /// <summary>Delivers every pending report in request order; loads held back by <see cref="Ready"/> stay.</summary>
-    public void Update(double time)
+    public void Deliver()
     {
         // Nothing pending is the usual frame: no work, no garbage.
         if (_pending.Count == 0) return;
-        // Reports queued by a listener while this runs wait for the next update.
+        // Reports queued by a listener while this runs wait for the next delivery.
         var batch = _pending.ToArray();
         _pending.Clear();
         var waiting = new List<Func<bool>>();

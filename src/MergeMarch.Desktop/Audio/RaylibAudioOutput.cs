@@ -87,6 +87,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    /// <summary>Streams the playing music; the stage calls it every frame.</summary>
+    public void OnFrame(Stage stage) => Update();
+
     public void Update()
     {
         if (!Ready || _disposed) return;

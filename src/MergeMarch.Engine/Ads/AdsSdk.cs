@@ -27,10 +27,10 @@ public interface IAdsShowListener
 }
 
 /// <summary>
-/// The ads SDK seam. Every report reaches its listener on the game thread, during a frame,
-/// never inside the call that asked for it.
+/// The ads SDK seam. Every report reaches its listener on the game thread, during a frame
+/// (the stage's services step), never inside the call that asked for it.
 /// </summary>
-public interface IAdsSdk
+public interface IAdsSdk : IFrameService
 {
     bool IsInitialized { get; }
     bool TestMode { get; }
@@ -41,6 +41,4 @@ public interface IAdsSdk
     void LoadBanner(string adUnitId, Action loaded, Action<string> error);
     void ShowBanner(string adUnitId, Action clicked, Action hidden, Action shown);
     void HideBanner(bool destroy);
-    /// <summary>Called by the host once per frame on the game thread; delivers pending reports.</summary>
-    void Update(double time);
 }

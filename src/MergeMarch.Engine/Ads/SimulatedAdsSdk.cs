@@ -4,12 +4,13 @@ namespace MergeMarch.Engine;
 /// The desktop's stand-in for the ads SDK. Initialisation and loads complete after a short
 /// delay; a show covers the stage with an advertisement card and a countdown: closing it
 /// after the countdown reports completed, closing it earlier reports skipped. A banner is a
-/// strip at the bottom. Failures can be switched on. Every report is delivered from
-/// <see cref="Update"/>, never inside the call that caused it.
+/// strip at the bottom. Failures can be switched on. Every report is delivered in the stage's
+/// services step (<see cref="OnFrame"/>), never inside the call that caused it; the overlay goes on
+/// the stage that runs the SDK.
 /// </summary>
 public sealed class SimulatedAdsSdk : IAdsSdk
 {
-    private readonly Func<Stage?> _stageSource;
+    private Stage? _stage;
     private readonly List<Scheduled> _scheduled = [];
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
     private AdsOverlayView? _view;
@@ -17,19 +18,6 @@ public sealed class SimulatedAdsSdk : IAdsSdk
     private string? _bannerLoaded;
     private (Action Clicked, Action Hidden)? _bannerCallbacks;
     private double _now;
-
-    public SimulatedAdsSdk(Stage stage) : this(() => stage)
-    {
-    }
-
-    /// <summary>
-    /// For hosts that build the SDK before the stage (the stage takes its services, the SDK
-    /// among them): the stage is looked up when first needed.
-    /// </summary>
-    public SimulatedAdsSdk(Func<Stage?> stage)
-    {
-        _stageSource = stage;
-    }
 
     public double InitializationDelay { get; init; } = 0.3;
     public double LoadDelay { get; init; } = 0.75;
@@ -153,8 +141,10 @@ public sealed class SimulatedAdsSdk : IAdsSdk
 
     private readonly List<Scheduled> _due = [];
 
-    public void Update(double time)
+    public void OnFrame(Stage stage)
     {
+        _stage = stage;
+        var time = stage.Time;
         _now = time;
         _view?.KeepOnTop();
         if (_show != null)
@@ -173,7 +163,7 @@ public sealed class SimulatedAdsSdk : IAdsSdk
             if (_scheduled[i].Due <= time) due.Add(_scheduled[i]);
         if (due.Count == 0) return;
         foreach (var s in due) _scheduled.Remove(s);
-        // Copy out: a listener may show another ad, which runs Update's lists again next frame only.
+        // Copy out: a listener may show another ad, which is handled in the next frame only.
         var batch = due.ToArray();
         due.Clear();
         foreach (var s in batch)
@@ -215,7 +205,7 @@ public sealed class SimulatedAdsSdk : IAdsSdk
 
     private void Schedule(double delay, Action deliver) => _scheduled.Add(new Scheduled(delay, deliver));
 
-    private Stage? GetStage() => _stageSource();
+    private Stage? GetStage() => _stage;
 
     private AdsOverlayView? View()
     {

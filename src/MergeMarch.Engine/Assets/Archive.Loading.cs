@@ -9,7 +9,8 @@ public sealed partial class Archive
     /// Reads the archive file through <paramref name="source"/> and builds it. When the source
     /// completes at once (the harness) the whole load does too; otherwise the entries are parsed
     /// on the thread that finishes the read. The task faults, naming the file, when the file cannot
-    /// be read or is no zip; single bad entries are skipped and listed in <see cref="Problems"/>.
+    /// be read, or with <see cref="ArchiveDamagedException"/> when it is damaged; entries that pass
+    /// their checksums but hold no usable asset are skipped and listed in <see cref="Problems"/>.
     /// </summary>
     public static async Task<Archive> LoadAsync(IAssetSource source, ITextureFactory textures, string path, string archiveName)
     {
@@ -25,45 +26,53 @@ public sealed partial class Archive
         return FromBytes(bytes, textures, archiveName, path);
     }
 
-    /// <summary>Builds an archive from the bytes of a zip file.</summary>
+    /// <summary>
+    /// Builds an archive from the bytes of a zip file. Throws <see cref="ArchiveDamagedException"/>
+    /// when the bytes are no zip or any entry fails the archive's checksum list.
+    /// </summary>
     public static Archive FromBytes(byte[] zipBytes, ITextureFactory textures, string archiveName, string? path = null)
     {
         var where = path ?? archiveName;
-        ZipArchive zip;
+        var entries = new List<(string Path, byte[] Bytes)>();
+        var step = "it is no readable archive";
         try
         {
-            zip = new ZipArchive(new MemoryStream(zipBytes, writable: false), ZipArchiveMode.Read);
+            using var zip = new ZipArchive(new MemoryStream(zipBytes, writable: false), ZipArchiveMode.Read);
+            foreach (var entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/')) continue; // folder entries hold nothing
+                step = $"entry '{entry.FullName}' cannot be read";
+                entries.Add((entry.FullName, ReadEntry(entry)));
+            }
+            step = "";
+            ArchiveChecksums.Verify(entries);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
         {
-            throw new InvalidDataException($"archive '{archiveName}': '{where}' is not a readable zip file ({e.Message})", e);
+            throw new ArchiveDamagedException(archiveName, where, step.Length == 0 ? e.Message : $"{step} ({e.Message})", e);
         }
 
         var archive = new Archive(archiveName);
-        using (zip)
+        foreach (var (entryPath, bytes) in entries)
         {
-            foreach (var entry in zip.Entries)
+            if (entryPath == ArchiveChecksums.EntryName) continue;
+            try
             {
-                if (entry.FullName.EndsWith('/')) continue; // folder entry
-                try
-                {
-                    archive.AddEntry(entry, textures);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    archive.Problems.Add($"archive '{archiveName}': entry '{entry.FullName}' skipped: {e.Message}");
-                }
+                archive.AddEntry(entryPath, bytes, textures);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                archive.Problems.Add($"archive '{archiveName}': entry '{entryPath}' skipped: {e.Message}");
             }
         }
         return archive;
     }
 
-    private void AddEntry(ZipArchiveEntry entry, ITextureFactory textures)
+    private void AddEntry(string entryPath, byte[] bytes, ITextureFactory textures)
     {
-        var (kind, name) = ArchiveEntryName.Parse(entry.FullName);
+        var (kind, name) = ArchiveEntryName.Parse(entryPath);
         if (_assets.ContainsKey((name, kind)))
             throw new InvalidDataException($"a {kind} named '{name}' is already in the archive");
-        var bytes = ReadEntry(entry);
         object asset = kind switch
         {
             AssetKind.Texture => textures.Create(name, bytes),

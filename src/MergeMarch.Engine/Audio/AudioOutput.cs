@@ -1,13 +1,11 @@
 namespace MergeMarch.Engine;
 
-/// <summary>Plays clips. Without a sound device it stays silent and never fails.</summary>
-public interface IAudioOutput
+/// <summary>Plays clips. Without a sound device it stays silent and never fails. The stage runs it every frame (music streams there).</summary>
+public interface IAudioOutput : IFrameService
 {
     IAudioVoice Play(AudioClip clip, float volume, bool loop);
     /// <summary>Decodes the clip now (when its archive has loaded), so its first play in the middle of a battle does not.</summary>
     void Prepare(AudioClip clip) { }
-    /// <summary>Called once per frame by the host (streams music).</summary>
-    void Update();
 }
 
 /// <summary>One playing clip.</summary>

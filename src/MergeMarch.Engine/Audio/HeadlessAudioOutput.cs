@@ -3,19 +3,13 @@ namespace MergeMarch.Engine;
 /// <summary>
 /// Audio without a device: plays nothing, records every clip name in the order played (and
 /// every silent voice turned up again), and tells whether a voice is still sounding from its
-/// clip length on the given time source.
+/// clip length against the time of the stage that runs it.
 /// </summary>
 public sealed class HeadlessAudioOutput : IAudioOutput
 {
     private readonly List<string> _played = [];
     private readonly List<string> _heard = [];
-    private readonly Func<double> _time;
-
-    /// <param name="time">Seconds on the clock voices are timed against (the harness: stage time).</param>
-    public HeadlessAudioOutput(Func<double> time)
-    {
-        _time = time;
-    }
+    private double _time;
 
     /// <summary>Names of the clips started, in order.</summary>
     public IReadOnlyList<string> Played => _played;
@@ -30,10 +24,11 @@ public sealed class HeadlessAudioOutput : IAudioOutput
         ArgumentNullException.ThrowIfNull(clip);
         _played.Add(clip.Name);
         if (volume > 0f) _heard.Add(clip.Name);
-        return new HeadlessAudioVoice(this, clip.Name, clip.Length, volume, loop, _time());
+        return new HeadlessAudioVoice(this, clip.Name, clip.Length, volume, loop, _time);
     }
 
-    public void Update() { }
+    /// <summary>Voices are timed in the stage's game time, taken at the start of each frame.</summary>
+    public void OnFrame(Stage stage) => _time = stage.Time;
 
-    internal double Time => _time();
+    internal double Time => _time;
 }

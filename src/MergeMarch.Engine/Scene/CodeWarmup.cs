@@ -45,8 +45,8 @@ public static class CodeWarmup
                 Clock = new ManualClock(DateTime.UnixEpoch),
                 System = new FixedSystemInfo(),
                 Textures = new PngTextureFactory(),
-                Audio = new HeadlessAudioOutput(() => 0),
-                Ads = new SimulatedAdsSdk(() => null),
+                Audio = new HeadlessAudioOutput(),
+                Ads = new SimulatedAdsSdk(),
                 Assets = new ImmediateAssetSource(),
             });
             stage.MakeCurrent();

@@ -2,8 +2,8 @@ namespace MergeMarch.Engine;
 
 /// <summary>
 /// The world: root nodes, the frame clock, routines, tweens, input and services.
-/// One frame is: input (and the ads SDK's reports) → component starts and ticks in tree order → routines → tweens →
-/// deferred destroys → layout. The host draws after <see cref="Frame"/>.
+/// One frame is: input → services (<see cref="IFrameService"/>: audio, the ads SDK's reports) → component starts
+/// and ticks in tree order → routines → tweens → deferred destroys → layout. The host draws after <see cref="Frame"/>.
 /// </summary>
 public sealed class Stage
 {
@@ -118,7 +118,7 @@ public sealed class Stage
             Time += dt;
             FrameCount++;
             Input.Dispatch();
-            DeliverAdReports();
+            UpdateServices();
             TickComponents(dt);
             Routines.StepAll();
             Tweens.StepAll(dt);
@@ -131,16 +131,21 @@ public sealed class Stage
         }
     }
 
-    // The ads SDK's reports are handled on the game thread, between input and the ticks.
-    private void DeliverAdReports()
+    // Services run on the game thread between input and the ticks, so what they deliver (an ads
+    // report) is seen by this frame's ticks. One failing service does not stop the frame.
+    private void UpdateServices()
     {
-        try
+        var services = Services.FrameServices;
+        for (var i = 0; i < services.Count; i++)
         {
-            Services.Ads.Update(Time);
-        }
-        catch (Exception e)
-        {
-            Services.Log.Error($"ads report failed: {e}");
+            try
+            {
+                services[i].OnFrame(this);
+            }
+            catch (Exception e)
+            {
+                Services.Log.Error($"{services[i].GetType().Name} failed in the frame: {e}");
+            }
         }
     }
 

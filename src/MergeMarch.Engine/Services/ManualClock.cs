@@ -1,7 +1,10 @@
 namespace MergeMarch.Engine;
 
-/// <summary>A clock that only moves when told to (the harness and tests).</summary>
-public sealed class ManualClock : IClock
+/// <summary>
+/// The clock of headless runs: it moves with the game time of the stage that runs it (one frame's
+/// duration per frame, as a wall clock would while the game plays) and when told to.
+/// </summary>
+public sealed class ManualClock : IClock, IFrameService
 {
     public ManualClock(DateTime now)
     {
@@ -20,4 +23,6 @@ public sealed class ManualClock : IClock
     public void Advance(TimeSpan by) => Now += by;
 
     public void AdvanceSeconds(double seconds) => Now += TimeSpan.FromSeconds(seconds);
+
+    public void OnFrame(Stage stage) => AdvanceSeconds(stage.DeltaTime);
 }

@@ -55,6 +55,23 @@ public sealed class MemoryPreferences : IPreferences
         _reported.Remove(key);
     }
 
+    public void Together(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        // The store is small: a copy taken before is the whole undo record, and nests naturally.
+        var before = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            _values.Clear();
+            foreach (var (key, value) in before) _values[key] = value;
+            throw;
+        }
+    }
+
     // Getters run every frame in places; one line per bad value is enough.
     private void Report(string key, object stored, string wanted)
     {

@@ -13,6 +13,26 @@ public sealed class Services
     public required IAdsSdk Ads { get; init; }
     public required IAssetSource Assets { get; init; }
     public IJson Json { get; init; } = new SystemTextJson();
+
+    private IFrameService[]? _frameServices;
+
+    /// <summary>
+    /// The services that run with the frame, in the order above (the audio output before the
+    /// ads SDK), each once even when it fills two seams.
+    /// </summary>
+    public IReadOnlyList<IFrameService> FrameServices => _frameServices ??=
+        new object[] { Log, Preferences, Random, Clock, System, Textures, Audio, Ads, Assets, Json }
+            .OfType<IFrameService>().Distinct().ToArray();
+}
+
+/// <summary>
+/// A service with work to do every frame (streaming music, delivering the ads SDK's reports).
+/// The stage that holds it calls <see cref="OnFrame"/> once per frame, after input and before
+/// the component ticks, so no service needs to be given the stage when it is made.
+/// </summary>
+public interface IFrameService
+{
+    void OnFrame(Stage stage);
 }
 
 /// <summary>Information and error lines.</summary>
@@ -31,8 +51,8 @@ public sealed class NullLog : ILog
 }
 
 /// <summary>
-/// Integer and text values under string keys. Each set is written at once. A value that cannot
-/// be read is logged and reads as never written.
+/// Integer and text values under string keys. Each set is written at once, unless it runs inside
+/// <see cref="Together"/>. A value that cannot be read is logged and reads as never written.
 /// </summary>
 public interface IPreferences
 {
@@ -42,6 +62,13 @@ public interface IPreferences
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction: every set and delete inside is stored or
+    /// none is. Values set inside read back inside. Calls nest; only the outermost one commits.
+    /// An exception thrown by <paramref name="writes"/> rolls its writes back and propagates.
+    /// </summary>
+    void Together(Action writes);
 }
 
 /// <summary>Random numbers: integer ranges are half-open [min, max), float ranges closed [min, max].</summary>

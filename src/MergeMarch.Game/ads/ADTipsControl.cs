@@ -20,6 +20,8 @@ public sealed class ADTipsControl : Component
         }
     }
 
+    static ADTipsControl() => GameStatics.Register(typeof(ADTipsControl), ResetForLaunch);
+
     internal static void ResetForLaunch() => _instance = null;
 
     protected override void Start()

@@ -17,6 +17,8 @@ public sealed class GameADManager : Component
         }
     }
 
+    static GameADManager() => GameStatics.Register(typeof(GameADManager), ResetForLaunch);
+
     internal static void ResetForLaunch() => _instace = null;
 
     protected override void Start() => OVADSDK.Instance.InitOVSdk();

@@ -28,6 +28,8 @@ public sealed class OVADSDK : Component, IAdsInitializationListener
         }
     }
 
+    static OVADSDK() => GameStatics.Register(typeof(OVADSDK), ResetForLaunch);
+
     internal static void ResetForLaunch() => _instance = null;
 
     public void InitOVSdk()

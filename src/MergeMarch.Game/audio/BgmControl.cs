@@ -23,6 +23,8 @@ public sealed class BgmControl : Component
         }
     }
 
+    static BgmControl() => GameStatics.Register(typeof(BgmControl), ResetForLaunch);
+
     internal static void ResetForLaunch() => _instance = null;
 
     protected override void Start() => FindSources();

@@ -19,6 +19,8 @@ public sealed class SoundControl : Component
         }
     }
 
+    static SoundControl() => GameStatics.Register(typeof(SoundControl), ResetForLaunch);
+
     internal static void ResetForLaunch() => _instance = null;
 
     public void PlaySound(string soundName)

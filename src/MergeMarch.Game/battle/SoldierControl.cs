@@ -1,8 +1,175 @@
+using System.Collections;
 using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>A unit figure on a camp cell or the battlefield. Its behaviour comes with the battle.</summary>
-public sealed class SoldierControl : Component
+/// <summary>
+/// A unit figure on a camp cell or the battlefield. This half: the card, hit points, the frame
+/// playback, standing and running, the march-off and the animation key. The fighting is in the
+/// battle half (<see cref="BattleStep"/> runs each frame unless the figure marches off).
+/// </summary>
+public sealed partial class SoldierControl : Component
 {
+    public LegionItemData? LegData;
+    public SoldierActionType sldType = SoldierActionType.SOLDIER_BORN;
+
+    /// <summary>Seconds between two frames of the animation.</summary>
+    public readonly float AnimLoopTimeSpace = 0.1f;
+
+    /// <summary>The frame list on show; read afresh at every frame step.</summary>
+    public List<Sprite>? PlayAnim;
+
+    public int SoliderHp;
+    public int SoliderInitHp;
+
+    /// <summary>Marching mode: the figure runs to the right until its node goes.</summary>
+    public bool JustMove;
+
+    /// <summary>Canvas units a marching figure moves right each frame.</summary>
+    public const float MarchStep = 10f;
+
+    private Image? _img;
+    private Routine? _playback;
+
+    // One shared wait: the playback must not allocate as it steps.
+    private static readonly WaitForSeconds FrameWait = new(0.1);
+
+    /// <summary>Binds the card, gives the hit points of its kind and rank, and starts standing.</summary>
+    public void InitLeg(LegionItemData data)
+    {
+        LegData = data;
+        sldType = SoldierActionType.SOLDIER_BORN;
+        var hp = 0;
+        if (data.IsEnemy)
+        {
+            if (GameLocalData.EnemyLevelDataDic.TryGetValue(data.LeginType, out var enemy)) hp = enemy.EnemyHp;
+            else GamePlatform.Log.Error($"no enemy statistics for kind {data.LeginType}");
+        }
+        else if (GameLocalData.RoleInfoDataDic.TryGetValue(data.LeginType, out var role) && data.LeginRank >= 0 && data.LeginRank < role.RoleItemHpList.Count)
+            hp = role.RoleItemHpList[data.LeginRank];
+        else
+            GamePlatform.Log.Error($"no unit statistics for kind {data.LeginType} rank {data.LeginRank}");
+        SoliderHp = hp;
+        SoliderInitHp = hp;
+        PlayStandAnim();
+    }
+
+    public void PlayStandAnim() => SwitchTo(SoldierActionType.SOLDIER_STAND);
+
+    private void PlayRunAnim() => SwitchTo(SoldierActionType.SOLDIER_RUN);
+
+    private void SwitchTo(SoldierActionType action)
+    {
+        if (sldType == action) return;
+        sldType = action;
+        PlayAnim = FramesNow();
+        PlayRoleAnim(0, null);
+    }
+
+    /// <summary>The frame list for the figure's side, kind, rank and current action.</summary>
+    private List<Sprite>? FramesNow() =>
+        LegData is { IsEnemy: true } ? GameLocalData.GetEnemyAnimList(this) : GameLocalData.GetRoleAnimList(this);
+
+    /// <summary>
+    /// Plays <see cref="PlayAnim"/> from its first frame, a frame every 0.1 s; <paramref name="loopTime"/>
+    /// 0 loops for ever, otherwise after that many passes <paramref name="action"/> runs once. A new
+    /// playback replaces the running one.
+    /// </summary>
+    private void PlayRoleAnim(int loopTime, Action? action)
+    {
+        if (!IsAlive) return;
+        _playback?.Stop();
+        _playback = StartRoutine(Playback(loopTime, action));
+    }
+
+    private IEnumerator Playback(int loopTime, Action? action)
+    {
+        _img ??= Node.Find("SoliderImg")?.GetComponent<Image>();
+        var index = 0;
+        var passes = 0;
+        while (true)
+        {
+            var frames = PlayAnim;
+            if (frames == null || frames.Count == 0 || _img == null) yield break;
+            _img.Sprite = frames[index % frames.Count];
+            _img.SetNativeSize();
+            index++;
+            if (index % frames.Count == 0)
+            {
+                passes++;
+                if (loopTime != 0 && passes >= loopTime)
+                {
+                    if (action != null) action();
+                    else yield return null;
+                    yield break;
+                }
+            }
+            yield return FrameWait;
+        }
+    }
+
+    /// <summary>A figure copied with its cell (the drag clone) animates on its own.</summary>
+    protected override void Start()
+    {
+        if (LegData != null && _playback == null) PlayRoleAnim(0, null);
+    }
+
+    protected override void OnCloned()
+    {
+        _playback = null;
+        _img = null;
+    }
+
+    // Index tables so a key costs no allocation: kind value, then action (Atk, Run, Stand), then look.
+    private static readonly string[] KindWords =
+        [RoleAnimKeyConfig.Swordman, RoleAnimKeyConfig.Archer, RoleAnimKeyConfig.Lancer, RoleAnimKeyConfig.Master, RoleAnimKeyConfig.Knight, RoleAnimKeyConfig.Stone];
+    private static readonly string[] ActionWords = [RoleAnimKeyConfig.Atk, RoleAnimKeyConfig.Run, RoleAnimKeyConfig.Stand];
+    private static readonly string[][][] Keys = BuildKeys();
+
+    private static string[][][] BuildKeys() =>
+        KindWords.Select(k => ActionWords.Select(a => Enumerable.Range(0, 3).Select(v => k + a + v).ToArray()).ToArray()).ToArray();
+
+    /// <summary>The key of the current player frame list: kind, action ("Atk", "Run", else "Stand") and the look of the rank.</summary>
+    public string GetAnimKey()
+    {
+        var action = sldType switch
+        {
+            SoldierActionType.SOLDIER_ATK => 0,
+            SoldierActionType.SOLDIER_RUN => 1,
+            _ => 2,
+        };
+        var rank = LegData?.LeginRank ?? 0;
+        var look = rank < 3 ? 0 : rank % 3 + 1;
+        var kind = (int)(LegData?.LeginType ?? LegionType.SWORDMAN);
+        if (kind < 0 || kind >= KindWords.Length)
+            return ActionWords[action] + look; // an unknown kind has no word (and no frames)
+        return Keys[kind][action][Math.Min(look, 2)];
+    }
+
+    /// <summary>Marches off: the figure runs to the right, 10 units a frame, until its node goes.</summary>
+    public void JustMoveX()
+    {
+        JustMove = true;
+        PlayRunAnim();
+    }
+
+    protected override void Update(float dt)
+    {
+        if (JustMove)
+        {
+            var p = Node.LocalPosition;
+            Node.LocalPosition = new System.Numerics.Vector3(p.X + MarchStep, p.Y, 0);
+            return;
+        }
+        BattleStep(dt);
+    }
+
+    /// <summary>The fighting step of a battle figure, written with the battle.</summary>
+    partial void BattleStep(float dt);
+
+    /// <summary>Destroys the figure's node (a camp cell being re-shown).</summary>
+    public void DestroySolider()
+    {
+        if (Node.IsAlive) Node.DestroyImmediate();
+    }
 }

@@ -1,10 +1,90 @@
+using System.Numerics;
 using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>One camp cell: shows its cell record. Display and drag input come with the camp grid.</summary>
-public sealed class FloorControl : Component
+/// <summary>One camp cell: shows its record as a formation of figures and hands presses, drags and releases to the main page.</summary>
+public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>The record this cell shows, shared by reference.</summary>
     public FloorItemData? floorData;
+
+    /// <summary>The figures standing on the cell.</summary>
+    public List<SoldierControl> soldiers = [];
+
+    private UIMainPageControl? _main;
+
+    /// <summary>Shows a record: old figures go, a full cell gets the formation of its unit.</summary>
+    public void initFloor(FloorItemData? fd)
+    {
+        floorData = fd;
+        for (var i = soldiers.Count - 1; i >= 0; i--)
+        {
+            var s = soldiers[i];
+            if (s != null && s.IsAlive) s.DestroySolider();
+        }
+        soldiers = [];
+        if (fd == null || fd.FloorType != FloorItemType.FLOOR_FULL || fd.LegData == null) return;
+        foreach (var pos in Formation.Of(fd.LegData))
+        {
+            var node = ResManager.Instance.LoadPrefab("SoliderPrefab");
+            node.SetActive(true);
+            var soldier = node.GetComponent<SoldierControl>() ?? node.AddComponent<SoldierControl>();
+            node.SetParent(Node, worldPositionStays: false);
+            soldier.InitLeg(fd.LegData);
+            node.LocalPosition = new Vector3(pos, 0);
+            node.LocalScale = new Vector3(Formation.FigureScale, Formation.FigureScale, 1);
+            soldiers.Add(soldier);
+        }
+    }
+
+    private UIMainPageControl? Main
+    {
+        get
+        {
+            if (_main != null) return _main;
+            var ui = UIControl.Instance;
+            if (ui != null && ui._openViewDic.TryGetValue(UIConfig.UI_MAIN, out var page)) _main = page as UIMainPageControl;
+            return _main;
+        }
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        GamePlatform.Log.Info("PointDown" + (floorData?.FloorPos.ToString() ?? "(none)"));
+        if (floorData is { FloorType: FloorItemType.FLOOR_FULL }) Main?.ClickLeg(this);
+    }
+
+    public void OnDrag(PointerEventData e) => Main?.MoveLeg(e);
+
+    public void OnPointerUp(PointerEventData e) => Main?.UpLeg();
+
+    /// <summary>A copy of the cell (the drag clone) keeps the record but owns the copies of its figures.</summary>
+    protected override void OnCloned() => soldiers = [.. soldiers];
+
+    protected override void RemapReferences(CloneMap map)
+    {
+        for (var i = 0; i < soldiers.Count; i++) soldiers[i] = map.Map(soldiers[i])!;
+    }
+}
+
+/// <summary>Where the figures of a cell stand: one for an enemy, 3 at rank 0, 5 at rank 1, a 3×3 block from rank 2.</summary>
+public static class Formation
+{
+    public const float Pitch = 50f;
+
+    /// <summary>Figures on a cell are drawn smaller than on the battlefield, so nine fit a cell like a squad.</summary>
+    public const float FigureScale = 0.65f;
+
+    private static readonly Vector2[] Enemy = [Vector2.Zero];
+    private static readonly Vector2[] Rank0 = [new(0, 50), new(0, 0), new(0, -50)];
+    private static readonly Vector2[] Rank1 = [new(0, 50), new(-50, 0), new(0, 0), new(50, 0), new(0, -50)];
+    private static readonly Vector2[] Block = Enumerable.Range(0, 9).Select(i => new Vector2(i % 3 * Pitch - Pitch, Pitch - i / 3 * Pitch)).ToArray();
+
+    public static IReadOnlyList<Vector2> Of(LegionItemData unit) =>
+        unit.IsEnemy ? Enemy
+        : unit.LeginRank < 0 ? []
+        : unit.LeginRank == 0 ? Rank0
+        : unit.LeginRank == 1 ? Rank1
+        : Block;
 }

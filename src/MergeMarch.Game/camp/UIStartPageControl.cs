@@ -12,21 +12,10 @@ public sealed class UIStartPageControl : PageBase
     {
         base.InitPage(page);
         GameLogo = page.Find("GameLogo")?.GetComponent<Image>();
-        SetPicture(GameLogo, "GameLogo" + GameLocalData.Img_CN);
+        SetNativePicture(GameLogo, "GameLogo" + GameLocalData.Img_CN);
         StartLoadingTips = page.Find("StartLoadingTips")?.GetComponent<Image>();
-        SetPicture(StartLoadingTips, "loadingTips" + GameLocalData.Img_CN);
+        SetNativePicture(StartLoadingTips, "loadingTips" + GameLocalData.Img_CN);
         openMainPage();
-    }
-
-    private static void SetPicture(Image? image, string sprite)
-    {
-        if (image == null)
-        {
-            GamePlatform.Log.Error($"the start page has no image for {sprite}");
-            return;
-        }
-        image.Sprite = ResManager.Instance.LoadSprite(sprite);
-        image.SetNativeSize();
     }
 
     public void openMainPage()

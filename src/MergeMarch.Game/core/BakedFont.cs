@@ -2,9 +2,12 @@ using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>The font the build baked ("FontAtlas" in sprite.normal, "FontMetrics" in info.normal).</summary>
+/// <summary>The font the build baked ("FontAtlas" in sprite.normal, "FontMetrics" in info.normal, both again in font.normal).</summary>
 public static class BakedFont
 {
+    public const string AtlasName = "FontAtlas";
+    public const string MetricsName = "FontMetrics";
+
     /// <summary>Makes it the stage's label font; without it labels fall back to the host's font, with one error line.</summary>
     public static void Install(Stage stage, Texture? atlas, TextAsset? metrics)
     {

@@ -10,20 +10,11 @@ public static class GameBoot
 {
     public const string SceneFile = "StartUp.scene.json";
 
+    /// <summary>The start-up scene's node of the ads; it stays off until the start page is up.</summary>
+    public const string AdsNode = "AD";
+
     /// <summary>Clears every static value of a previous launch (the harness boots many games in one process).</summary>
-    public static void ResetStatics()
-    {
-        GameLocalData.ResetForLaunch();
-        ResManager.ResetForLaunch();
-        GameTimerControl.ResetForLaunch();
-        UIControl.ResetForLaunch();
-        UIConfig.ResetForLaunch();
-        BgmControl.ResetForLaunch();
-        SoundControl.ResetForLaunch();
-        GameADManager.ResetForLaunch();
-        OVADSDK.ResetForLaunch();
-        ADTipsControl.ResetForLaunch();
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     /// <summary>Builds the scene; returns its root ("StartUp"), or an error screen's root when it cannot.</summary>
     public static Node LoadScene(Stage stage)
@@ -38,6 +29,8 @@ public static class GameBoot
             var json = System.Text.Encoding.UTF8.GetString(services.Assets.ReadAllBytesAsync(path).GetAwaiter().GetResult());
             var root = new Template("StartUp", json).Instantiate(new TemplateContext(_ => null, GameComponents.Registry, services.Log));
             root.Name = "StartUp";
+            // A boot that fails must not start ads: their node wakes once the start page shows.
+            root.Find(AdsNode)?.SetActive(false);
             stage.AddRoot(root);
             return root;
         }

@@ -25,17 +25,21 @@ public sealed class GameStart : Component
             Fail(missing);
             yield break;
         }
-        BakedFont.Install(GamePlatform.Stage, res._data[res.SPRITE]!.GetTexture("FontAtlas"), res.LoadText("FontMetrics"));
+        BakedFont.Install(GamePlatform.Stage, res._data[res.SPRITE]!.GetTexture(BakedFont.AtlasName), res.LoadText(BakedFont.MetricsName));
         yield return InitGameData();
         yield return OpenStartPage();
+        if (Failure != null) yield break;
+        // Ads start only in a game that booted (the start-up scene keeps their node off).
+        GamePlatform.Stage.Find("/StartUp/" + GameBoot.AdsNode)?.SetActive(true);
         Booted = true;
+        StoreNotice.ShowOnce(GamePlatform.Stage);
     }
 
     private static string? DemandArchives(ResManager res)
     {
         foreach (var name in new[] { res.SPRITE, res.TEXT, res.PREFAB, res.SOUND })
             if (res._data.GetValueOrDefault(name) == null)
-                return $"The archive {name} is missing or unreadable in {Config.PATH_STREAMINGASSETS}.";
+                return res._failures.GetValueOrDefault(name) ?? BootTexts.ArchiveMissing(GamePlatform.IsSimplifiedChinese, name, Config.PATH_STREAMINGASSETS);
         return null;
     }
 
@@ -75,39 +79,47 @@ public sealed class GameStart : Component
         GameLocalData.InitGameInfo();
         GameLocalData.InitGameAnim();
         if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.INIT_GAME_DATA)
-        {
-            GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
-            GameLocalData.UnlockFloorCount = 1;
-            for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, 1);
-            GameLocalData.GoldCount = 60;
-            for (var x = 3; x <= 5; x++)
-            {
-                for (var y = 2; y <= 3; y++)
-                {
-                    GameLocalData.SetFloorData(new FloorItemData
-                    {
-                        FloorPos = new FloorPosition(x, y),
-                        FloorType = FloorItemType.FLOOR_FULL,
-                        FloorUnlockIndex = 0,
-                        LegData = new LegionItemData
-                        {
-                            LeginRank = 0,
-                            LeginType = LegionType.SWORDMAN,
-                            IsEnemy = false,
-                            LeginId = GamePlatform.Random.Range(999, 9999999),
-                        },
-                    });
-                }
-            }
-        }
+            GameLocalData.SaveTogether(SeedFirstRun);
         BgmControl.Instance.InitBgm();
         yield return null;
+    }
+
+    /// <summary>
+    /// The first run's progress, stored as one action: a kill halfway must not leave the guide
+    /// step moved on without the starting units, or the seeding would never run again.
+    /// </summary>
+    private static void SeedFirstRun()
+    {
+        GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
+        GameLocalData.UnlockFloorCount = FirstRun.UnlockFloorCount;
+        for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, FirstRun.SkillUses);
+        GameLocalData.GoldCount = FirstRun.Gold;
+        foreach (var (x, y) in FirstRun.ArmyCells())
+        {
+            GameLocalData.SetFloorData(new FloorItemData
+            {
+                FloorPos = new FloorPosition(x, y),
+                FloorType = FloorItemType.FLOOR_FULL,
+                FloorUnlockIndex = 0,
+                LegData = new LegionItemData
+                {
+                    LeginRank = FirstRun.ArmyRank,
+                    LeginType = FirstRun.ArmyKind,
+                    IsEnemy = false,
+                    LeginId = GamePlatform.Random.Range(999, 9999999),
+                },
+            });
+        }
     }
 
     private IEnumerator OpenStartPage()
     {
         var ui = UIControl.Instance ?? throw new InvalidOperationException("the page manager UIControl has not started");
         ui.OpenPage(UIConfig.UI_LOADING);
+        // The page manager logs why a page cannot open and keeps the screen as it was: at boot
+        // that is an empty screen, so the boot fails instead.
+        if (!ui._openViewDic.TryGetValue(UIConfig.UI_LOADING, out var page) || page.PageObj is not { ActiveInHierarchy: true })
+            Fail(BootTexts.StartPageFailed(GamePlatform.IsSimplifiedChinese, UIConfig.UI_LOADING, ResManager.Instance.PREFAB));
         yield return null;
     }
 

@@ -21,5 +21,7 @@ public sealed class GameTimerControl : Component
         ac?.Invoke();
     }
 
+    static GameTimerControl() => GameStatics.Register(typeof(GameTimerControl), ResetForLaunch);
+
     internal static void ResetForLaunch() => Instance = null;
 }

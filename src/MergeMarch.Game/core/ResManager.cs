@@ -16,6 +16,9 @@ public sealed class ResManager : Component
     /// <summary>Archive name to loaded archive; null for a file that failed to load.</summary>
     public readonly Dictionary<string, Archive?> _data = new();
 
+    /// <summary>Why an archive failed to load, for the error screen: said as missing or as damaged.</summary>
+    public readonly Dictionary<string, string> _failures = new();
+
     private static ResManager? _instance;
 
     /// <summary>Made on first use on the root node "StartUp".</summary>
@@ -30,6 +33,8 @@ public sealed class ResManager : Component
             return _instance;
         }
     }
+
+    static ResManager() => GameStatics.Register(typeof(ResManager), ResetForLaunch);
 
     internal static void ResetForLaunch() => _instance = null;
 
@@ -51,7 +56,12 @@ public sealed class ResManager : Component
         yield return op;
         if (op.Task.IsFaulted)
         {
-            services.Log.Error($"archive {abName} could not be loaded: {op.Task.Exception?.GetBaseException().Message}");
+            var e = op.Task.Exception!.GetBaseException();
+            services.Log.Error($"archive {abName} could not be loaded: {e.Message}");
+            var zh = GamePlatform.IsSimplifiedChinese;
+            _failures[abName] = e is ArchiveDamagedException damaged
+                ? BootTexts.ArchiveDamaged(zh, abName, damaged.Detail)
+                : BootTexts.ArchiveMissing(zh, abName, Config.PATH_STREAMINGASSETS);
             _data[abName] = null;
             yield break;
         }

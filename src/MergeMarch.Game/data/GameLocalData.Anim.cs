@@ -74,6 +74,13 @@ public static partial class GameLocalData
     private static Sprite LoadFrame(string name) =>
         ResManager.Instance.LoadSprite(name) ?? throw new InvalidDataException($"frame picture {name} is missing from sprite.normal");
 
+    /// <summary>The shared player frame list of the unit's kind, current action and rank.</summary>
+    public static List<Sprite>? GetRoleAnimList(SoldierControl soldier) => GetRoleAnimList(soldier.GetAnimKey());
+
+    /// <summary>The shared enemy frame list of the unit's current action and kind; logs "111" when there is none.</summary>
+    public static List<Sprite>? GetEnemyAnimList(SoldierControl soldier) =>
+        GetEnemyAnimList(soldier.sldType, soldier.LegData?.LeginType ?? LegionType.SWORDMAN);
+
     /// <summary>The shared player frame list under a key such as "ArcherAtk2", or null.</summary>
     public static List<Sprite>? GetRoleAnimList(string animKey) => RoleAnimDic.GetValueOrDefault(animKey);
 
@@ -85,6 +92,8 @@ public static partial class GameLocalData
         GamePlatform.Log.Info("111");
         return null;
     }
+
+    static GameLocalData() => GameStatics.Register(typeof(GameLocalData), ResetForLaunch);
 
     /// <summary>Puts every static value back as a fresh launch has it (each harness boot starts clean).</summary>
     public static void ResetForLaunch()
@@ -101,6 +110,7 @@ public static partial class GameLocalData
         UnlockFloorList = [];
         tempLs = [];
         FloorDatasLs = [];
+        CardOnShow = null;
         RoleAnimDic = new();
         EnemyAnimDic = new();
     }

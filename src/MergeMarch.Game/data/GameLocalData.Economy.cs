@@ -16,38 +16,16 @@ public static partial class GameLocalData
     /// <summary>The cells filled by the latest card placing, in placing order.</summary>
     public static List<FloorItemData> FloorDatasLs = [];
 
-    private static readonly int[] FirstCellPrices = [83, 733, 1083, 1383, 1633];
-    private static readonly int[] CellPriceSteps = [250, 155];
-
     /// <summary>Gold price of the next card, from the cards bought so far.</summary>
-    public static int GetNewCardNeedGold()
-    {
-        var c = GetCardCount;
-        return c switch
-        {
-            <= 9 => 56 + 67 * c,
-            10 => 878,
-            <= 13 => 284 + 54 * c,
-            _ => 578 + 54 * c,
-        };
-    }
+    public static int GetNewCardNeedGold() => CardPrice.For(GetCardCount);
 
     /// <summary>Gold price of the next cell, from the cells open so far.</summary>
-    public static int GetNewFloorNeedGold()
-    {
-        var k = UnlockFloorCount;
-        if (k < 0) k = 0;
-        if (k < FirstCellPrices.Length) return FirstCellPrices[k];
-        var price = 1788;
-        for (var i = 0; i <= k - 6; i++) price += CellPriceSteps[i % 2];
-        return price;
-    }
+    public static int GetNewFloorNeedGold() => CellPrice.For(UnlockFloorCount);
 
     /// <summary>A random unlocked kind: one of the first n kinds, n counted from the unit table's unlock levels.</summary>
     private static LegionType RandomUnlockedKind()
     {
-        var passed = PassLevelCount;
-        var n = RoleInfoDataDic.Values.Count(r => r.RoleItemUnlockLv <= passed);
+        var n = CardKinds.Unlocked(RoleInfoDataDic.Values, PassLevelCount);
         if (n == 0)
         {
             // The shipped table always opens one kind at level 0; bad data still gets a swordman.
@@ -65,44 +43,46 @@ public static partial class GameLocalData
         LeginType = RandomUnlockedKind(),
     };
 
+    private static bool IsFree(FloorControl cell) => cell.floorData is { FloorType: FloorItemType.FLOOR_EMPTY };
+
+    private static void Fill(FloorItemData data, int rank)
+    {
+        data.FloorType = FloorItemType.FLOOR_FULL;
+        data.LegData = NewPlayerUnit(rank);
+        FloorDatasLs.Add(data);
+    }
+
     /// <summary>Places one new unit per rank on the free open cells, first ranks first.</summary>
     public static void GetNewCard(List<int> cardRankLs, bool saveImmediately)
     {
         FloorDatasLs = [];
         tempLs = [.. UnlockFloorList];
-        var count = 0;
-        foreach (var floor in tempLs)
+        var targets = CardPlacing.Targets(tempLs, IsFree, cardRankLs.Count);
+        // Judged before filling: the tip is for a camp that had no free cell at all.
+        var anyFree = targets.Count > 0 || CardPlacing.AnyFree(tempLs, IsFree);
+        for (var i = 0; i < targets.Count; i++)
         {
-            var data = floor.floorData;
-            if (data == null || data.FloorType != FloorItemType.FLOOR_EMPTY) continue;
-            count++;
-            if (count > cardRankLs.Count) break;
-            data.FloorType = FloorItemType.FLOOR_FULL;
-            data.LegData = NewPlayerUnit(cardRankLs[count - 1]);
-            FloorDatasLs.Add(data);
+            var data = targets[i].floorData!;
+            Fill(data, cardRankLs[i]);
             if (saveImmediately) SetFloorData(data);
         }
-        if (count == 0) ShowLabTips(GetLangItem("LACK_BLOCK"));
+        if (!anyFree) ShowLabTips(GetLangItem("LACK_BLOCK"));
     }
 
     /// <summary>Places one unit of <paramref name="createRank"/> on the <paramref name="getCount"/>-th free cell.</summary>
     public static void GetNewCard(int getCount, int createRank)
     {
         FloorDatasLs = [];
-        var count = 0;
-        foreach (var floor in UnlockFloorList)
+        if (CardPlacing.TryNth(UnlockFloorList, IsFree, getCount, out var cell))
         {
-            var data = floor.floorData;
-            if (data == null || data.FloorType != FloorItemType.FLOOR_EMPTY) continue;
-            count++;
-            if (count != getCount) continue;
-            data.FloorType = FloorItemType.FLOOR_FULL;
-            data.LegData = NewPlayerUnit(createRank);
-            FloorDatasLs.Add(data);
+            var data = cell.floorData!;
+            Fill(data, createRank);
             SetFloorData(data);
-            return;
         }
-        if (count == 0) ShowLabTips(GetLangItem("LACK_BLOCK"));
+        else if (!CardPlacing.AnyFree(UnlockFloorList, IsFree))
+        {
+            ShowLabTips(GetLangItem("LACK_BLOCK"));
+        }
     }
 
     /// <summary>Target of a daily task.</summary>

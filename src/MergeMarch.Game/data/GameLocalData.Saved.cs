@@ -11,6 +11,12 @@ public static partial class GameLocalData
     private static int GetInt(string key) => GamePlatform.Store.GetInt(key, 0);
     private static void SetInt(string key, int value) => GamePlatform.Store.SetInt(key, value);
 
+    /// <summary>
+    /// Stores every write of one player action, or none: call it around the sets of one action so
+    /// a kill halfway keeps nothing half done. Calls nest; an exception rolls the action back.
+    /// </summary>
+    public static void SaveTogether(Action action) => GamePlatform.Store.Together(action);
+
     /// <summary>Levels won so far; the next battle is this level.</summary>
     public static int PassLevelCount { get => GetInt("PassLevelqvlCount"); set => SetInt("PassLevelqvlCount", value); }
 

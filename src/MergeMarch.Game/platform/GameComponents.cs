@@ -25,6 +25,9 @@ public static class GameComponents
         r.Register<ADTipsControl>("ADTipsControl");
         r.Register<FloorControl>("FloorControl");
         r.Register<SoldierControl>("SoldierControl");
+        r.Register<FightNumNodeControl>("FightNumNodeControl");
+        r.Register<GuideArrowControl>("GuideArrowControl");
+        r.Register<CircleArrowControl>("CircleArrowControl");
         return r;
     }
 

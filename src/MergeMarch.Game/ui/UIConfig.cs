@@ -20,6 +20,8 @@ public static class UIConfig
         return d;
     }
 
+    static UIConfig() => GameStatics.Register(typeof(UIConfig), ResetForLaunch);
+
     /// <summary>Forgets the controllers of a previous launch.</summary>
     internal static void ResetForLaunch()
     {
@@ -36,9 +38,13 @@ public sealed class UIItemData
     public UIItemData(string pageName) => UIPageName = pageName;
 
     /// <summary>Page controller factories; the page issues add theirs.</summary>
-    internal static readonly Dictionary<string, Func<PageBase>> Controllers = new()
+    internal static readonly IReadOnlyDictionary<string, Func<PageBase>> Controllers = new Dictionary<string, Func<PageBase>>
     {
         ["UILoadingPage"] = () => new UIStartPageControl(),
+        ["UIMainPage"] = () => new UIMainPageControl(),
+        ["UIMapPage"] = () => new UIMapPageControl(),
+        ["UICirclePage"] = () => new UICirclePageControl(),
+        ["UIShopPage"] = () => new UIShopPageControl(),
     };
 
     internal static bool HasController(string pageName) => Controllers.ContainsKey(pageName);

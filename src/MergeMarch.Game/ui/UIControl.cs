@@ -11,6 +11,8 @@ public sealed class UIControl : Component
 
     protected override void Start() => Instance = this;
 
+    static UIControl() => GameStatics.Register(typeof(UIControl), ResetForLaunch);
+
     internal static void ResetForLaunch() => Instance = null;
 
     public void OpenPage(string uiDicKey)

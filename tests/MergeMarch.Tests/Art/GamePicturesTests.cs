@@ -105,7 +105,8 @@ public sealed class GamePicturesTests : IClassFixture<PicturesFixture>
         Assert.Throws<ArgumentOutOfRangeException>(() => Figures.Draw(surface.Canvas, UnitKind.Archer, action, frame, look, false));
     }
 
-    private static int CountOpaque(SKBitmap bmp)
+    /// <summary>Roughly how many pixels are more than half opaque (every fourth one sampled).</summary>
+    internal static int CountOpaque(SKBitmap bmp)
     {
         var n = 0;
         for (var y = 0; y < bmp.Height; y += 2)

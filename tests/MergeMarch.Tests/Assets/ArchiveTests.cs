@@ -128,4 +128,58 @@ public sealed class ArchiveTests
         w.Add(AssetKind.Text, "a", Utf8("1"));
         Assert.Throws<InvalidOperationException>(() => w.Add(AssetKind.Text, "a", Utf8("2")));
     }
+
+    /// <summary>Changes made after the build, each caught by the checksum list and named.</summary>
+    [Theory]
+    [InlineData("flip a byte of an entry", "entry 'texture/coin.png' fails its checksum")]
+    [InlineData("drop the list", "it has no checksum list")]
+    [InlineData("drop an entry", "entry 'text/lang.txt' is missing")]
+    [InlineData("add an entry", "entry 'text/extra.txt' is not in its checksum list")]
+    [InlineData("garble the list", "its checksum list has a bad line")]
+    public void An_archive_changed_after_the_build_is_refused_as_damaged(string change, string detail)
+    {
+        var entries = new List<(string Path, byte[] Bytes)>
+        {
+            ("texture/coin.png", Png(3, 5)),
+            ("text/lang.txt", Utf8("key,cn,x,en")),
+        };
+        var list = ArchiveChecksums.Write(entries);
+        switch (change)
+        {
+            case "flip a byte of an entry":
+                entries[0].Bytes[^3] ^= 0x10;
+                break;
+            case "drop an entry":
+                entries.RemoveAt(1);
+                break;
+            case "add an entry":
+                entries.Add(("text/extra.txt", Utf8("x")));
+                break;
+            case "garble the list":
+                list = list.Replace(' ', '\t');
+                break;
+        }
+        if (change != "drop the list") entries.Add((ArchiveChecksums.EntryName, Utf8(list)));
+        using var ms = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, true))
+            foreach (var (path, bytes) in entries)
+            {
+                using var stream = zip.CreateEntry(path).Open();
+                stream.Write(bytes);
+            }
+
+        var e = Assert.Throws<ArchiveDamagedException>(() => Archive.FromBytes(ms.ToArray(), new PngTextureFactory(), "sprite.normal"));
+        Assert.Equal("sprite.normal", e.ArchiveName);
+        Assert.StartsWith(detail, e.Detail);
+        Assert.Contains("archive 'sprite.normal'", e.Message);
+    }
+
+    [Fact]
+    public void Bytes_that_are_no_zip_are_a_damaged_archive()
+    {
+        var bytes = SampleArchive();
+        Array.Fill(bytes, (byte)0, bytes.Length - 200, 200); // the zip's directory at the end
+        var e = Assert.Throws<ArchiveDamagedException>(() => Archive.FromBytes(bytes, new PngTextureFactory(), "prefab.normal"));
+        Assert.Contains("no readable archive", e.Detail);
+    }
 }

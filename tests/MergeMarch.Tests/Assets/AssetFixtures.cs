@@ -16,11 +16,12 @@ internal static class AssetFixtures
 
     public static byte[] Wav(int samples, int rate = 22050) => WavWriter.Mono16(new float[samples], rate);
 
+    /// <summary>A zip of exactly these entries (compressed, any paths) with a matching checksum list.</summary>
     public static byte[] Zip(params (string Path, byte[] Bytes)[] entries)
     {
         using var ms = new MemoryStream();
         using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, true))
-            foreach (var (path, bytes) in entries)
+            foreach (var (path, bytes) in entries.Append((ArchiveChecksums.EntryName, Utf8(ArchiveChecksums.Write(entries)))))
             {
                 using var s = zip.CreateEntry(path).Open();
                 s.Write(bytes);

@@ -1,5 +1,6 @@
 using MergeMarch.Engine;
 using MergeMarch.AssetBuilder.Art;
+using MergeMarch.AssetBuilder.Demo;
 using MergeMarch.AssetBuilder.Pipeline;
 using SkiaSharp;
 using static MergeMarch.Tests.Assets.AssetFixtures;

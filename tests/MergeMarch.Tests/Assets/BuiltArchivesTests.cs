@@ -7,7 +7,7 @@ namespace MergeMarch.Tests.Assets;
 public sealed class BuiltArchivesTests
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "android");
-    private static readonly string[] Names = [AssetPipeline.SpriteArchive, AssetPipeline.TextArchive, AssetPipeline.TemplateArchive, AssetPipeline.SoundArchive];
+    private static readonly string[] Names = [AssetPipeline.SpriteArchive, AssetPipeline.TextArchive, AssetPipeline.TemplateArchive, AssetPipeline.SoundArchive, AssetPipeline.FontArchive];
 
     private static Archive Load(string name)
     {

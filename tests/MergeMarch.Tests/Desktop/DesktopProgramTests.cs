@@ -1,24 +1,15 @@
 using System.Diagnostics;
 using MergeMarch.Desktop;
-using Raylib_cs;
 
 namespace MergeMarch.Tests.Desktop;
 
 /// <summary>Starts the built desktop program as a player would, under a virtual display of its own.</summary>
+[Collection("Desktop")]
 public sealed class DesktopProgramTests
 {
-    private static string DesktopDll()
-    {
-        var here = AppContext.BaseDirectory; // tests/MergeMarch.Tests/bin/<Configuration>/net10.0/
-        var configuration = new DirectoryInfo(here).Parent!.Name;
-        var dll = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "src", "MergeMarch.Desktop", "bin", configuration, "net10.0", "MergeMarch.Desktop.dll"));
-        Assert.True(File.Exists(dll), $"desktop build not found at {dll}");
-        return dll;
-    }
-
     private static (int Code, string Out, string Err) RunDesktop(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout, Action<Process>? whileRunning = null)
     {
-        var dll = DesktopDll();
+        var dll = DesktopProgram.Dll();
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -75,23 +66,9 @@ public sealed class DesktopProgramTests
             Assert.True(File.Exists(shot), "no screenshot written");
             if (title != null) Assert.Equal("MergeMarch", title);
 
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                Assert.Equal((1080, 1920), (image.Width, image.Height));
-                var colours = new HashSet<(byte, byte, byte)>();
-                for (var y = 0; y < image.Height; y += 16)
-                for (var x = 0; x < image.Width; x += 16)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R, c.G, c.B));
-                }
-                Assert.True(colours.Count > 50, $"the canvas looks blank: only {colours.Count} colours");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var (width, height, colours) = DesktopProgram.Look(shot, 16);
+            Assert.Equal((1080, 1920), (width, height));
+            Assert.True(colours > 50, $"the canvas looks blank: only {colours} colours");
         }
         finally
         {
@@ -101,6 +78,7 @@ public sealed class DesktopProgramTests
 }
 
 /// <summary>A killed program keeps every value it had already set (each set is its own commit).</summary>
+[Collection("Desktop")]
 public sealed class DesktopDurabilityTests
 {
     [SkippableFact]
@@ -109,8 +87,7 @@ public sealed class DesktopDurabilityTests
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "no Xvfb binary on this machine: cannot open a window for the desktop program");
         var data = Directory.CreateTempSubdirectory("mm-kill-data-").FullName;
-        var dll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "MergeMarch.Desktop", "bin",
-            new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name, "net10.0", "MergeMarch.Desktop.dll"));
+        var dll = DesktopProgram.Dll();
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(dll);
         psi.Environment["DISPLAY"] = display!.Name;

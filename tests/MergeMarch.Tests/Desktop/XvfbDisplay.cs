@@ -30,7 +30,7 @@ internal sealed class XvfbDisplay : IDisposable
         return null;
     }
 
-    private static string Xdotool(string display, params string[] args)
+    internal static string Xdotool(string display, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -41,7 +41,7 @@ internal sealed class XvfbDisplay : IDisposable
         return output;
     }
 
-    private static string? FindOnPath(string exe) =>
+    internal static string? FindOnPath(string exe) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, exe)).FirstOrDefault(File.Exists);
 

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using MergeMarch.Engine;
 
 namespace MergeMarch.Tests.Game;
 
@@ -19,7 +20,27 @@ internal static class BuiltAssets
         return to;
     }
 
-    /// <summary>Opens one archive of such a copy for changes.</summary>
-    public static ZipArchive Open(string folder, string archive) =>
-        ZipFile.Open(Path.Combine(folder, "android", archive), ZipArchiveMode.Update);
+    /// <summary>
+    /// Changes one archive of such a copy, then writes its checksum list anew, as a build of the
+    /// changed assets would: the loader sees a sound archive with other contents, not a damaged one.
+    /// </summary>
+    public static void Edit(string folder, string archive, Action<ZipArchive> change)
+    {
+        var path = Path.Combine(folder, "android", archive);
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Update))
+            change(zip);
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Update))
+        {
+            zip.GetEntry(ArchiveChecksums.EntryName)?.Delete();
+            var entries = zip.Entries.Select(e =>
+            {
+                using var s = e.Open();
+                using var ms = new MemoryStream();
+                s.CopyTo(ms);
+                return (e.FullName, ms.ToArray());
+            }).ToList();
+            using var w = new StreamWriter(zip.CreateEntry(ArchiveChecksums.EntryName).Open());
+            w.Write(ArchiveChecksums.Write(entries));
+        }
+    }
 }

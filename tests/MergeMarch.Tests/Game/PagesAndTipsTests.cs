@@ -108,9 +108,10 @@ public sealed class PagesAndTipsTests : IDisposable
         _h.Run(1.9);
         Assert.DoesNotContain(_h.Log, l => l.Contains("UIMapPage"));
         _h.Run(0.2);
-        // The map comes with the camp; until then the hand-over is logged and the start page stays.
-        Assert.Contains(_h.Errors, l => l.StartsWith("page UIMapPage cannot open"));
-        Assert.True(_h.Find("/StartUp/UI/UILoadingPage(Clone)")!.ActiveInHierarchy);
+        // A first run goes to the chapter map, which closes the start page.
+        Assert.True(_h.Find("/StartUp/UI/UIMapPage(Clone)")!.ActiveInHierarchy);
+        Assert.False(_h.Find("/StartUp/UI/UILoadingPage(Clone)")!.ActiveInHierarchy);
+        Assert.DoesNotContain(_h.Errors, l => l.Contains("UIMapPage"));
     }
 
     [Fact]
@@ -122,7 +123,8 @@ public sealed class PagesAndTipsTests : IDisposable
             GameLocalData.NewHandGuideSteps = NewHandStepsConfig.GUIDE_MIX_SOLDIER;
         using var h = GameHarness.Boot(new HarnessOptions { Store = store });
         h.Run(2.1);
-        Assert.Contains(h.Errors, l => l.StartsWith("page UIMainPage cannot open"));
+        Assert.True(h.Find("/StartUp/UI/UIMainPage(Clone)")!.ActiveInHierarchy);
+        Assert.Empty(h.Errors);
         Assert.DoesNotContain(h.Log, l => l.Contains("UIMapPage"));
     }
 }

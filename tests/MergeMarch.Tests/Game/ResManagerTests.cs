@@ -44,8 +44,7 @@ public sealed class ResManagerTests
     public void A_missing_frame_picture_stops_the_boot_naming_the_picture()
     {
         var to = BuiltAssets.Copy();
-        using (var zip = BuiltAssets.Open(to, "sprite.normal"))
-            zip.GetEntry("texture/ArcherRunAnimImg5.png")!.Delete();
+        BuiltAssets.Edit(to, "sprite.normal", zip => zip.GetEntry("texture/ArcherRunAnimImg5.png")!.Delete());
 
         using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = to });
         Assert.False(h.Booted);
@@ -60,12 +59,15 @@ public sealed class BadTableTests
     private static string AssetsWithTable(string table, Func<string, string> change)
     {
         var to = BuiltAssets.Copy();
-        using var zip = BuiltAssets.Open(to, "info.normal");
-        var entry = zip.GetEntry($"text/{table}.txt")!;
-        string text;
-        using (var r = new StreamReader(entry.Open())) text = r.ReadToEnd();
-        entry.Delete();
-        using (var w = new StreamWriter(zip.CreateEntry($"text/{table}.txt").Open())) w.Write(change(text));
+        BuiltAssets.Edit(to, "info.normal", zip =>
+        {
+            var entry = zip.GetEntry($"text/{table}.txt")!;
+            string text;
+            using (var r = new StreamReader(entry.Open())) text = r.ReadToEnd();
+            entry.Delete();
+            using var w = new StreamWriter(zip.CreateEntry($"text/{table}.txt").Open());
+            w.Write(change(text));
+        });
         return to;
     }
 

@@ -1,13 +1,23 @@
 using System.Numerics;
+using MergeMarch.Desktop;
 using MergeMarch.Engine;
 using MergeMarch.Testing;
 
 namespace MergeMarch.Tests.Harness;
 
-/// <summary>The harness drives the real scene as a mouse would: clicks land on buttons, drags stay captured.</summary>
+/// <summary>The harness drives a real scene (the demo's) as a mouse would: clicks land on buttons, drags stay captured.</summary>
 [Collection("Game")]
 public sealed class HarnessInputTests
 {
+    private static GameHarness Demo()
+    {
+        var h = GameHarness.CreateBare();
+        var boot = DemoBoot.Create(h.Stage);
+        Assert.True(h.RunUntil(() => boot.Finished, 30), "the demo did not finish");
+        Assert.Null(boot.Failure);
+        return h;
+    }
+
     private sealed class DragRecorder : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
     {
         public readonly List<string> Events = [];
@@ -19,7 +29,7 @@ public sealed class HarnessInputTests
     [Fact]
     public void Clicks_reach_the_button_under_the_pointer_and_drags_stay_with_their_press()
     {
-        using var h = GameHarness.BootDemo();
+        using var h = Demo();
         var clicks = 0;
         var play = h.FindActive("playBtn")!;
         play.GetComponent<Button>()!.AddListener(() => clicks++);
@@ -46,7 +56,7 @@ public sealed class HarnessInputTests
     [Fact]
     public void Steps_are_sixtieths_and_run_until_gives_up_on_time()
     {
-        using var h = GameHarness.BootDemo();
+        using var h = Demo();
         var t = h.Time;
         h.Step(30);
         Assert.Equal(t + 0.5, h.Time, 6);

@@ -116,4 +116,71 @@ public sealed class PreferencesTests : IDisposable
         store.GetInt("GoldqvlCount");
         Assert.Equal(2, log.Errors.Count);
     }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Writes_together_are_readable_inside_and_all_undone_by_an_exception(string kind)
+    {
+        var (store, _) = Make(kind);
+        store.SetInt("GoldqvlCount", 100);
+        store.SetString("kept", "before");
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => store.Together(() =>
+        {
+            store.SetInt("GoldqvlCount", 40);
+            store.SetInt("NewHandGuideqvlSteps", 1);
+            store.DeleteKey("kept");
+            Assert.Equal(40, store.GetInt("GoldqvlCount"));
+            Assert.Equal(1, store.GetInt("NewHandGuideqvlSteps"));
+            Assert.False(store.HasKey("kept"));
+            throw new InvalidOperationException("the action failed halfway");
+        }));
+
+        Assert.Equal("the action failed halfway", thrown.Message);
+        Assert.Equal(100, store.GetInt("GoldqvlCount"));
+        Assert.False(store.HasKey("NewHandGuideqvlSteps"));
+        Assert.Equal("before", store.GetString("kept"));
+
+        // The store is usable afterwards, grouped or not.
+        store.Together(() => store.SetInt("GoldqvlCount", 7));
+        store.SetInt("after", 1);
+        Assert.Equal(7, store.GetInt("GoldqvlCount"));
+        Assert.Equal(1, store.GetInt("after"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Nested_calls_undo_only_their_own_writes_and_an_outer_failure_undoes_all(string kind)
+    {
+        var (store, _) = Make(kind);
+        store.Together(() =>
+        {
+            store.SetInt("a", 1);
+            try
+            {
+                store.Together(() =>
+                {
+                    store.SetInt("b", 2);
+                    store.SetInt("a", 99);
+                    throw new InvalidOperationException("inner");
+                });
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            Assert.Equal(1, store.GetInt("a"));
+            Assert.False(store.HasKey("b"));
+            store.Together(() => store.SetInt("c", 3));
+        });
+        Assert.Equal((1, false, 3), (store.GetInt("a"), store.HasKey("b"), store.GetInt("c")));
+
+        Assert.Throws<InvalidOperationException>(() => store.Together(() =>
+        {
+            store.Together(() => store.SetInt("d", 4));
+            store.SetInt("a", 5);
+            throw new InvalidOperationException("outer");
+        }));
+        Assert.False(store.HasKey("d"));
+        Assert.Equal(1, store.GetInt("a"));
+    }
 }

@@ -14,7 +14,7 @@ public sealed class ScriptedAdsTests
     {
         _ads.Initialize("1234567", true, _unit);
         _ads.Load(Rewarded, _unit);
-        _ads.Update(0);
+        _ads.Deliver();
         _unit.Events.Clear();
     }
 
@@ -26,7 +26,7 @@ public sealed class ScriptedAdsTests
         _ads.Load(Rewarded, _unit);
         Assert.Empty(_unit.Events);
 
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal(["init-complete", "loaded:Interstitial_Android", $"loaded:{Rewarded}"], _unit.Events);
         Assert.True(_ads.InitializedWithTestMode);
         Assert.Equal(0, _ads.PendingCount);
@@ -39,10 +39,10 @@ public sealed class ScriptedAdsTests
         _ads.Show(Rewarded, _unit);
         // Like the rewarded unit: it asks for the next ad while handling the completion.
         _unit.OnNextReport = () => _ads.Load(Rewarded, _unit);
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal([$"show-start:{Rewarded}", $"complete:{Rewarded}:Completed"], _unit.Events);
         Assert.Equal(1, _ads.PendingCount);
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal([$"show-start:{Rewarded}", $"complete:{Rewarded}:Completed", $"loaded:{Rewarded}"], _unit.Events);
     }
 
@@ -52,18 +52,18 @@ public sealed class ScriptedAdsTests
         _ads.Ready = false;
         _ads.Initialize("g", false, _unit);
         _ads.Load(Rewarded, _unit);
-        _ads.Update(0);
-        _ads.Update(0);
+        _ads.Deliver();
+        _ads.Deliver();
         Assert.Equal(["init-complete"], _unit.Events);
         Assert.Equal(1, _ads.PendingCount);
 
         _ads.Ready = true;
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal(["init-complete", $"loaded:{Rewarded}"], _unit.Events);
 
         _ads.FailLoads = true;
         _ads.Load(Rewarded, _unit);
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal($"load-failed:{Rewarded}:NoFill", _unit.Events[^1]);
     }
 
@@ -79,7 +79,7 @@ public sealed class ScriptedAdsTests
         Assert.Equal(ScriptedShowResult.Completed, _ads.NextShow);
         Assert.Empty(_unit.Events);
 
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal(second == null ? [first] : [first, second], _unit.Events);
     }
 
@@ -89,7 +89,7 @@ public sealed class ScriptedAdsTests
         ReadyWithLoadedAd();
         _ads.Show(Rewarded, _unit);
         _ads.Show(Rewarded, _unit);
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal($"show-failed:{Rewarded}:NotReady", _unit.Events[^1]);
         Assert.Equal(3, _unit.Events.Count);
     }
@@ -100,7 +100,7 @@ public sealed class ScriptedAdsTests
         _ads.FailInitialization = true;
         _ads.Initialize("g", true, _unit);
         _ads.Load(Rewarded, _unit);
-        _ads.Update(0);
+        _ads.Deliver();
         Assert.Equal(["init-failed:InternalError", $"load-failed:{Rewarded}:Initialize"], _unit.Events);
         Assert.False(_ads.IsInitialized);
     }
@@ -112,12 +112,12 @@ public sealed class ScriptedAdsTests
         var other = new RecordingAdsListener();
         _ads.Load("Interstitial_Android", other);
         _ads.Show(Rewarded, _unit);
-        _ads.Update(0);
+        _ads.Deliver();
 
         _ads.ReportCompletion("Interstitial_Android", AdsShowCompletionState.Completed);
         _ads.ReportCompletion(Rewarded, AdsShowCompletionState.Skipped, toListenerOf: "Interstitial_Android");
         Assert.DoesNotContain("complete:Interstitial_Android:Completed", _unit.Events);
-        _ads.Update(0);
+        _ads.Deliver();
 
         Assert.Equal("complete:Interstitial_Android:Completed", _unit.Events[^1]);
         Assert.Equal($"complete:{Rewarded}:Skipped", other.Events[^1]);
@@ -132,11 +132,11 @@ public sealed class ScriptedAdsTests
         _ads.LoadBanner("Banner_Android", () => { }, _ => { });
         _ads.Load("Interstitial_Android", _unit);
         _ads.Load(Rewarded, _unit);
-        _ads.Update(0);
+        _ads.Deliver();
         _ads.ShowBanner("Banner_Android", () => { }, () => { }, () => bannerShown++);
         _ads.Show(Rewarded, _unit);
         _ads.HideBanner(false);
-        _ads.Update(0);
+        _ads.Deliver();
 
         Assert.Equal(
         [

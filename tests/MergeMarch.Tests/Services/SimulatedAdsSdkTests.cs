@@ -1,4 +1,5 @@
 using MergeMarch.Engine;
+using MergeMarch.Testing;
 
 namespace MergeMarch.Tests.Services;
 
@@ -6,46 +7,24 @@ public sealed class SimulatedAdsSdkTests
 {
     private const string Rewarded = "Rewarded_Android";
 
-    private sealed class NoFiles : IAssetSource
-    {
-        public Task<byte[]> ReadAllBytesAsync(string path) => Task.FromException<byte[]>(new FileNotFoundException(path));
-    }
-
-    private readonly MemoryLog _log = new();
     private readonly Stage _stage;
-    private readonly SimulatedAdsSdk _ads;
+    private readonly SimulatedAdsSdk _ads = new();
     private readonly RecordingAdsListener _unit = new();
     private double _time;
 
     public SimulatedAdsSdkTests()
     {
-        Stage? stage = null;
-        // The stage takes the SDK among its services, so the SDK finds the stage later.
-        _ads = new SimulatedAdsSdk(() => stage);
-        stage = new Stage(new MergeMarch.Engine.Services
-        {
-            Log = _log,
-            Preferences = new MemoryPreferences(_log),
-            Random = new SeededRandom(1),
-            Clock = new ManualClock(new DateTime(2024, 3, 9)),
-            System = new FixedSystemInfo(),
-            Textures = new PngTextureFactory(),
-            Audio = new HeadlessAudioOutput(() => _time),
-            Ads = _ads,
-            Assets = new NoFiles(),
-        });
-        _stage = stage;
+        _stage = HeadlessServices.Create(ads: _ads).NewStage();
         _stage.AddRoot(new Node("StartUp"));
     }
 
-    /// <summary>Runs frames of 1/60 s for the given time, the SDK updated once per frame.</summary>
+    /// <summary>Runs frames of 1/60 s for the given time; the stage runs the SDK in each.</summary>
     private void Run(double seconds)
     {
         for (var end = _time + seconds; _time < end - 1e-9;)
         {
             _time += 1.0 / 60;
             _stage.Frame(1f / 60);
-            _ads.Update(_time);
         }
     }
 
@@ -65,7 +44,7 @@ public sealed class SimulatedAdsSdkTests
     public void Initialisation_and_loads_report_after_a_short_delay_never_inside_the_call()
     {
         _ads.Initialize("1234567", true, _unit);
-        _ads.Update(_time);
+        _ads.OnFrame(_stage);
         Assert.Empty(_unit.Events);
         Run(0.5);
         Assert.Equal(["init-complete"], _unit.Events);
@@ -102,7 +81,7 @@ public sealed class SimulatedAdsSdkTests
     }
 
     [Fact]
-    public void Closing_before_the_countdown_ends_reports_skipped_at_the_next_update()
+    public void Closing_before_the_countdown_ends_reports_skipped_at_the_next_frame()
     {
         InitializedAndLoaded();
         _ads.Show(Rewarded, _unit);
@@ -111,7 +90,7 @@ public sealed class SimulatedAdsSdkTests
 
         Assert.Equal([$"show-start:{Rewarded}"], _unit.Events);
         Assert.False(_stage.Find("/AdsOverlay/FullScreen")!.ActiveSelf);
-        _ads.Update(_time);
+        _ads.OnFrame(_stage);
         Assert.Equal([$"show-start:{Rewarded}", $"complete:{Rewarded}:Skipped"], _unit.Events);
         Assert.False(_ads.IsShowing);
     }

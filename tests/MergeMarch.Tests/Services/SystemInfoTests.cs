@@ -60,7 +60,19 @@ public sealed class SystemInfoTests
     }
 
     [Fact]
-    public void Manual_clock_moves_the_date_only_when_told()
+    public void Headless_clock_moves_with_the_stage_frames()
+    {
+        var services = MergeMarch.Testing.HeadlessServices.Create();
+        var stage = services.NewStage();
+        services.Clock.Now = new DateTime(2024, 3, 9, 23, 59, 30);
+        for (var i = 0; i < 60 * 29; i++) stage.Frame(1f / 60);
+        Assert.Equal(new DateTime(2024, 3, 9), services.Clock.Today);
+        for (var i = 0; i < 60 * 2; i++) stage.Frame(1f / 60);
+        Assert.Equal(new DateTime(2024, 3, 10), services.Clock.Today);
+    }
+
+    [Fact]
+    public void Manual_clock_moves_the_date_when_told()
     {
         var clock = new ManualClock(new DateTime(2024, 3, 9, 23, 59, 30));
         IClock seam = clock;

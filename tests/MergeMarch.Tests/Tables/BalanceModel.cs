@@ -1,3 +1,5 @@
+using MergeMarch.Game;
+
 namespace MergeMarch.Tests.Tables;
 
 /// <summary>How a modelled player plays between and in fights.</summary>
@@ -38,29 +40,6 @@ internal sealed class BalanceModel
 
     public BattleSimulator Battle => _battle;
 
-    public static int CardPrice(int bought) => bought switch
-    {
-        < 10 => 56 + 67 * bought,
-        10 => 878,
-        < 14 => 284 + 54 * bought,
-        _ => 578 + 54 * bought,
-    };
-
-    public static int CellPrice(int unlocked)
-    {
-        int[] first = [83, 733, 1083, 1383, 1633];
-        if (unlocked < 5)
-        {
-            return first[unlocked];
-        }
-        var price = 1788;
-        for (var i = 0; i <= unlocked - 6; i++)
-        {
-            price += i % 2 == 0 ? 250 : 155;
-        }
-        return price;
-    }
-
     /// <summary>The fight-power meter: the pointer sweeps ±220, a stop nearer the centre rates higher.</summary>
     public static float MeterReading(Random random)
     {
@@ -68,16 +47,13 @@ internal sealed class BalanceModel
         return d <= 25 ? 3f : d <= 80 ? 2f : d <= 117 ? 1.5f : 1f;
     }
 
-    /// <summary>The first-run camp: six rank-0 swordmen at columns 3 to 5, rows 2 and 3.</summary>
+    /// <summary>The first-run camp, as the game seeds it.</summary>
     public static Card?[,] StartingCamp()
     {
         var camp = new Card?[GameTables.Columns, GameTables.Rows];
-        for (var x = 3; x <= 5; x++)
+        foreach (var (x, y) in FirstRun.ArmyCells())
         {
-            for (var y = 2; y <= 3; y++)
-            {
-                camp[x, y] = new Card(0, 0);
-            }
+            camp[x, y] = new Card((int)FirstRun.ArmyKind, FirstRun.ArmyRank);
         }
         return camp;
     }
@@ -86,28 +62,16 @@ internal sealed class BalanceModel
     public Card?[,] CampAfterGuide()
     {
         var camp = StartingCamp();
-        var free = FreeCells(camp, 1);
+        var free = FreeCells(camp, FirstRun.UnlockFloorCount);
         camp[free[0].C, free[0].R] = new Card(0, 0);
         camp[4, 2] = new Card(0, 1);
         camp[3, 2] = null;
         return camp;
     }
 
-    public List<(int C, int R)> FreeCells(Card?[,] camp, int unlockCount)
-    {
-        var list = new List<(int, int)>();
-        for (var r = 0; r < GameTables.Rows; r++)
-        {
-            for (var c = 0; c < GameTables.Columns; c++)
-            {
-                if (_tables.UnlockPlace[c, r] < unlockCount && camp[c, r] is null)
-                {
-                    list.Add((c, r));
-                }
-            }
-        }
-        return list;
-    }
+    /// <summary>The free open cells in the order the game places new cards on them.</summary>
+    public List<(int C, int R)> FreeCells(Card?[,] camp, int unlockCount, int count = CampGrid.CellCount) =>
+        CardPlacing.Targets(CampGrid.Positions(), p => CampGrid.IsOpen(_tables.UnlockPlace[p.X, p.Y], unlockCount) && camp[p.X, p.Y] is null, count);
 
     /// <summary>Merges equal pairs (lowest rank first) until none is left; returns the merge count.</summary>
     public static int MergeAll(Card?[,] camp)
@@ -122,7 +86,7 @@ internal sealed class BalanceModel
                 for (var c = 0; c < GameTables.Columns; c++)
                 {
                     var card = camp[c, r];
-                    if (card is null || card.Rank >= 4 || card.Rank > bestRank)
+                    if (card is null || card.Rank >= CampGrid.TopRank || card.Rank > bestRank)
                     {
                         continue;
                     }
@@ -162,7 +126,7 @@ internal sealed class BalanceModel
         return null;
     }
 
-    public int UnlockedKinds(int level) => _tables.Units.TakeWhile(u => u.UnlockLevel <= level).Count();
+    public int UnlockedKinds(int level) => CardKinds.Unlocked(_tables.Units, level);
 
     public static int ArmyValue(Card?[,] camp)
     {
@@ -184,7 +148,7 @@ internal sealed class BalanceModel
         {
             if (card is not null)
             {
-                n += BattleSimulator.FiguresOf(card.Rank);
+                n += CampGrid.FigureCount(card.Rank);
             }
         }
         return n;
@@ -241,9 +205,9 @@ internal sealed class BalanceModel
     {
         var random = new Random(seed);
         var camp = StartingCamp();
-        var gold = 60;
+        var gold = FirstRun.Gold;
         var cardsBought = 0;
-        var unlockCount = 1;
+        var unlockCount = FirstRun.UnlockFloorCount;
         var level = 0;
         var fights = 0;
         var attempts = 0;
@@ -253,7 +217,7 @@ internal sealed class BalanceModel
         // Day counters of the three daily tasks and the wheel.
         var dayMerges = 0;
         var dayWins = 0;
-        var dayGold = 60;
+        var dayGold = FirstRun.Gold;
         var paid = new bool[3];
         var fightsToday = 0;
 
@@ -268,18 +232,16 @@ internal sealed class BalanceModel
         {
             dayMerges = dayWins = dayGold = fightsToday = 0;
             Array.Clear(paid);
-            var spins = profile.WatchesAds ? 5 : 1;
+            var spins = profile.WatchesAds ? WheelRules.SpinsPerDay : 1;
             for (var s = 0; s < spins; s++)
             {
-                if (random.Next(6) == 4)
-                {
-                    AddGold(3000);
-                }
+                // The stop angle is effectively random over the whole turn.
+                AddGold(WheelRules.GoldOf(WheelRules.SectorAt(random.Next(360))));
             }
         }
 
         // The guide: a forced rank-0 draw paid with the starting gold, then one merge.
-        gold -= CardPrice(cardsBought++);
+        gold -= CardPrice.For(cardsBought++);
         camp = CampAfterGuide();
         dayMerges++;
         var guidedSkillFightDone = false;
@@ -308,12 +270,11 @@ internal sealed class BalanceModel
             {
                 dayWins++;
             }
-            int[] targets = [3, 10, 5000];
             int[] progress = [dayMerges, dayWins, dayGold];
             for (var i = 0; i < 3; i++)
             {
                 progress[2] = dayGold;
-                if (!paid[i] && progress[i] >= targets[i])
+                if (!paid[i] && progress[i] >= GameLocalData.GetTaskItemNeedCount(i))
                 {
                     paid[i] = true;
                     AddGold(1000 * (i + 1));
@@ -341,9 +302,9 @@ internal sealed class BalanceModel
         var merges = MergeAll(camp);
         while (true)
         {
-            var cardPrice = CardPrice(cardsBought);
-            var cellPrice = CellPrice(unlockCount);
-            var free = FreeCells(camp, unlockCount);
+            var cardPrice = CardPrice.For(cardsBought);
+            var cellPrice = CellPrice.For(unlockCount);
+            var free = FreeCells(camp, unlockCount, 1);
             var cellsLeft = unlockCount < _tables.PlaceCount;
             if (cellsLeft && gold >= cellPrice && (free.Count == 0 || cellPrice <= cardPrice))
             {

@@ -90,6 +90,6 @@ public sealed class BalanceTests
         var result = Model.Battle.Fight(Model.CampAfterGuide(), 0, 1f, FightRules.ForLevel(0), new Random(1));
         Assert.Equal(GameTables.Shipped.EnemyCounts[0].Sum(), result.Kills);
         // The first win pays for the second card with an average strip stop and the merge task.
-        Assert.True(result.Kills * 10 * 3 + 1000 >= BalanceModel.CardPrice(1));
+        Assert.True(result.Kills * 10 * 3 + 1000 >= MergeMarch.Game.CardPrice.For(1));
     }
 }

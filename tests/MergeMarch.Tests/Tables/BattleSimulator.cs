@@ -1,3 +1,5 @@
+using MergeMarch.Game;
+
 namespace MergeMarch.Tests.Tables;
 
 /// <summary>One card on the camp grid.</summary>
@@ -52,7 +54,7 @@ internal sealed class BattleSimulator
     }
 
     /// <summary>Figures per card by rank: 3, 5, then 9 from rank 2 on.</summary>
-    public static int FiguresOf(int rank) => rank switch { <= 0 => 3, 1 => 5, _ => 9 };
+    public static int FiguresOf(int rank) => CampGrid.FigureCount(rank);
 
     private sealed class Unit
     {
@@ -155,12 +157,12 @@ internal sealed class BattleSimulator
                 for (var c = 0; c < counts[kind]; c++)
                 {
                     var (x, y) = cells[index++];
-                    _enemies.Add(new Unit { Enemy = true, Kind = kind, Hp = Enemies[kind].Hp, X = x, Y = y });
+                    _enemies.Add(new Unit { Enemy = true, Kind = kind, Hp = UnitStats.EnemyHp(Enemies[kind]), X = x, Y = y });
                 }
             }
         }
 
-        private static EnemyStats[] Enemies => GameTables.Enemies;
+        private static EnemyLevelData[] Enemies => GameTables.Enemies;
 
         private List<(float X, float Y)> EnemyCellPositions()
         {
@@ -199,7 +201,7 @@ internal sealed class BattleSimulator
                     var stats = _sim._tables.Units[card.Kind];
                     for (var f = 0; f < FiguresOf(card.Rank); f++)
                     {
-                        roster.Add(new Unit { Kind = card.Kind, Hp = stats.Hp[card.Rank], Damage = stats.Atk[card.Rank] });
+                        roster.Add(new Unit { Kind = card.Kind, Hp = UnitStats.PlayerHp(stats, card.Rank), Damage = UnitStats.PlayerAttack(stats, card.Rank) });
                     }
                 }
             }
@@ -309,7 +311,7 @@ internal sealed class BattleSimulator
                 return u.Damage;
             }
             var e = Enemies[u.Kind];
-            return (int)(1f * (_meter * (e.Atk + e.AddSpace * _level)));
+            return (int)(1f * (_meter * UnitStats.EnemyAttack(e, _level)));
         }
 
         private void Kill(Unit u)

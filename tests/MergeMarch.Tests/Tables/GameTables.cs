@@ -1,31 +1,23 @@
+using MergeMarch.Game;
+
 namespace MergeMarch.Tests.Tables;
 
-internal sealed record UnitStats(string Key, int[] Hp, int[] Atk, int UnlockLevel);
-
-internal sealed record EnemyStats(int Hp, int Atk, int AddSpace);
-
-/// <summary>The balance tables as the battle model needs them.</summary>
+/// <summary>The balance tables as the battle model needs them, read by the game's own table reader.</summary>
 internal sealed class GameTables
 {
-    public const int Columns = 6;
-    public const int Rows = 7;
+    public const int Columns = CampGrid.Columns;
+    public const int Rows = CampGrid.Rows;
     public const int KindCount = 6;
 
     /// <summary>The enemy statistics built into the game, indexed by unit kind.</summary>
-    public static readonly EnemyStats[] Enemies =
-    [
-        new(5, 2, 1),  // swordman
-        new(5, 2, 1),  // archer
-        new(5, 2, 1),  // lancer
-        new(5, 3, 1),  // master
-        new(8, 4, 1),  // knight
-        new(10, 6, 1), // stone
-    ];
+    public static readonly EnemyLevelData[] Enemies =
+        UnitStats.BuiltInEnemies().OrderBy(e => (int)e.EnemyType).ToArray();
 
     /// <summary>Kinds that strike from 500 units instead of 50.</summary>
     public static bool IsRanged(int kind) => kind is 1 or 3 or 5;
 
-    public required UnitStats[] Units { get; init; }
+    /// <summary>The unit table's rows: entry k is unit kind k.</summary>
+    public required RoleGameInfoData[] Units { get; init; }
 
     /// <summary>Entry n: enemy counts by kind for the level fought at PassLevelCount n.</summary>
     public required int[][] EnemyCounts { get; init; }
@@ -55,25 +47,17 @@ internal sealed class GameTables
 
     public static GameTables Parse(string roleText, string enemyText, string unlockText)
     {
-        var units = TableText.Rows(roleText).Select((row, r) => new UnitStats(
-            row[1],
-            TableText.IntList(row[2], $"GameRoleDataInfo row {r} hit points"),
-            TableText.IntList(row[3], $"GameRoleDataInfo row {r} attack"),
-            TableText.Int(row[4], $"GameRoleDataInfo row {r} unlock level"))).ToArray();
-
-        var counts = TableText.Rows(enemyText).Select((row, n) =>
-            row.Skip(1).Select((cell, k) => TableText.Int(cell, $"EnemyCountDataInfo level {n} kind {k}")).ToArray()).ToArray();
-
-        var unlockRows = TableText.Rows(unlockText);
+        var unlocks = GameTableReader.CellUnlocks(GameTableReader.Rows(unlockText));
         var places = new int[Columns, Rows];
-        for (var r = 0; r < Rows; r++)
+        foreach (var (x, y) in CampGrid.Positions())
         {
-            for (var c = 0; c < Columns; c++)
-            {
-                places[c, r] = TableText.Int(unlockRows[r][c], $"FloorUnlockInfo row {r} column {c}");
-            }
+            places[x, y] = CampGrid.UnlockPlace(unlocks, x, y);
         }
-
-        return new GameTables { Units = units, EnemyCounts = counts, UnlockPlace = places };
+        return new GameTables
+        {
+            Units = GameTableReader.Units(GameTableReader.Rows(roleText)).ToArray(),
+            EnemyCounts = GameTableReader.EnemyArmies(GameTableReader.Rows(enemyText)).Select(a => a.EnemyCountList.ToArray()).ToArray(),
+            UnlockPlace = places,
+        };
     }
 }

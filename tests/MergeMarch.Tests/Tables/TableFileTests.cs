@@ -74,20 +74,20 @@ public sealed class TableFileTests
         }
 
         var units = GameTables.Shipped.Units;
-        Assert.Equal(0, units[0].UnlockLevel);
+        Assert.Equal(0, units[0].RoleItemUnlockLv);
         for (var k = 0; k < units.Length; k++)
         {
             var u = units[k];
-            Assert.True(u.Hp.Length >= 5 && u.Atk.Length >= 5, $"{u.Key}: needs five ranks");
-            Assert.All(u.Hp.Concat(u.Atk), v => Assert.True(v > 0, $"{u.Key}: non-positive stat"));
+            Assert.True(u.RoleItemHpList.Count >= 5 && u.RoleItemAtkList.Count >= 5, $"{u.RoleItemKey}: needs five ranks");
+            Assert.All(u.RoleItemHpList.Concat(u.RoleItemAtkList), v => Assert.True(v > 0, $"{u.RoleItemKey}: non-positive stat"));
             for (var r = 1; r < 5; r++)
             {
-                Assert.True(u.Hp[r] > u.Hp[r - 1], $"{u.Key}: hit points fall at rank {r}");
-                Assert.True(u.Atk[r] >= u.Atk[r - 1], $"{u.Key}: attack falls at rank {r}");
+                Assert.True(u.RoleItemHpList[r] > u.RoleItemHpList[r - 1], $"{u.RoleItemKey}: hit points fall at rank {r}");
+                Assert.True(u.RoleItemAtkList[r] >= u.RoleItemAtkList[r - 1], $"{u.RoleItemKey}: attack falls at rank {r}");
             }
             if (k > 0)
             {
-                Assert.True(u.UnlockLevel > units[k - 1].UnlockLevel, $"{u.Key}: unlock level must rise with the row order");
+                Assert.True(u.RoleItemUnlockLv > units[k - 1].RoleItemUnlockLv, $"{u.RoleItemKey}: unlock level must rise with the row order");
             }
         }
     }
@@ -109,7 +109,7 @@ public sealed class TableFileTests
             {
                 if (counts[k] > 0)
                 {
-                    Assert.True(n >= tables.Units[k].UnlockLevel, $"level {n}: {tables.Units[k].Key} before it unlocks at {tables.Units[k].UnlockLevel}");
+                    Assert.True(n >= tables.Units[k].RoleItemUnlockLv, $"level {n}: {tables.Units[k].RoleItemKey} before it unlocks at {tables.Units[k].RoleItemUnlockLv}");
                     if (firstSeen[k] < 0)
                     {
                         firstSeen[k] = n;
@@ -120,7 +120,7 @@ public sealed class TableFileTests
         // Each kind shows up soon after the player can draw it.
         for (var k = 0; k < GameTables.KindCount; k++)
         {
-            Assert.InRange(firstSeen[k], tables.Units[k].UnlockLevel, tables.Units[k].UnlockLevel + 3);
+            Assert.InRange(firstSeen[k], tables.Units[k].RoleItemUnlockLv, tables.Units[k].RoleItemUnlockLv + 3);
         }
     }
 

@@ -23,14 +23,33 @@ public static class Gallery
             if (frames.ContainsKey(p.Name)) unitPics[p.Name] = p.Png;
             else others.Add(p);
         }
-        for (var s = 0; s * PerSheet < others.Count; s++)
-            File.WriteAllBytes(Path.Combine(dir, $"sheet_pictures_{s}.png"), TileSheet(others.Skip(s * PerSheet).Take(PerSheet).ToList()));
+        // Page sets get sheets of their own, so one page's art can be looked at together.
+        foreach (var (set, names) in PageSets)
+        {
+            var mine = names().ToHashSet(StringComparer.Ordinal);
+            var pics = others.Where(p => mine.Contains(p.Name)).ToList();
+            others.RemoveAll(p => mine.Contains(p.Name));
+            WriteSheets(dir, set, pics);
+        }
+        WriteSheets(dir, "pictures", others);
         foreach (var kind in Enum.GetValues<UnitKind>())
         {
             var mine = frames.Values.Where(f => f.Kind == kind && unitPics.ContainsKey(f.Name)).ToList();
             if (mine.Count > 0)
                 File.WriteAllBytes(Path.Combine(dir, $"sheet_unit_{kind}.png"), UnitSheet(kind, mine, unitPics));
         }
+    }
+
+    private static readonly (string Set, Func<IReadOnlyList<string>> Names)[] PageSets =
+    [
+        ("battle", BattlePictures.Names),
+        ("reward", RewardPictures.Names),
+    ];
+
+    private static void WriteSheets(string dir, string set, IReadOnlyList<(string Name, byte[] Png)> pictures)
+    {
+        for (var s = 0; s * PerSheet < pictures.Count; s++)
+            File.WriteAllBytes(Path.Combine(dir, $"sheet_{set}_{s}.png"), TileSheet(pictures.Skip(s * PerSheet).Take(PerSheet).ToList()));
     }
 
     private static byte[] TileSheet(IReadOnlyList<(string Name, byte[] Png)> items)

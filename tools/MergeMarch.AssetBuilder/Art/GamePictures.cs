@@ -16,10 +16,13 @@ public static class GamePictures
     /// <summary>The names All() yields, without drawing anything.</summary>
     public static IReadOnlyList<string> Names() => Jobs().Select(j => j.Name).OrderBy(n => n, StringComparer.Ordinal).ToList();
 
-    public static IEnumerable<(string Name, byte[] Png)> All()
+    public static IEnumerable<(string Name, byte[] Png)> All() => Render(Jobs());
+
+    /// <summary>Draws named pictures in parallel and returns them sorted by name.</summary>
+    public static IReadOnlyList<(string Name, byte[] Png)> Render(IEnumerable<(string Name, Func<byte[]> Draw)> pictures)
     {
         Fonts.WarnIfNoCjk();
-        var jobs = Jobs().ToArray();
+        var jobs = pictures.ToArray();
         var results = new byte[jobs.Length][];
         Parallel.For(0, jobs.Length, i => results[i] = jobs[i].Draw());
         return jobs.Select((j, i) => (j.Name, results[i])).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();

@@ -10,7 +10,7 @@ public static partial class Kit
     {
         var radius = MathF.Min(r.Height * 0.38f, 34f);
         var lip = MathF.Max(4f, r.Height * 0.09f);
-        var face = new SKRect(r.Left, r.Top, r.Right, r.Bottom - lip);
+        var face = ButtonFace(r);
         using var whole = RoundRect(r, radius);
         using var facePath = RoundRect(face, radius);
         DropShadow(c, whole, lip * 0.8f, 4f, 0.3f);
@@ -25,6 +25,9 @@ public static partial class Kit
             Text(c, text, box, size, textColor ?? SKColors.White);
         }
     }
+
+    /// <summary>The lit face of a <see cref="Button"/> drawn in this rectangle (above its lip).</summary>
+    public static SKRect ButtonFace(SKRect r) => new(r.Left, r.Top, r.Right, r.Bottom - MathF.Max(4f, r.Height * 0.09f));
 
     /// <summary>A round glossy button; draw an icon over it afterwards.</summary>
     public static void RoundButton(SKCanvas c, float cx, float cy, float radius, SKColor color, SKColor? rim = null)

@@ -63,7 +63,7 @@ public static partial class Kit
         Icon(c, IconKind.Lock, new SKRect(r.MidX - s2 / 2, r.MidY - s2 / 2, r.MidX + s2 / 2, r.MidY + s2 / 2), Palette.Gold);
     }
 
-    private static void Tuft(SKCanvas c, float x, float y, float s, SKColor color)
+    internal static void Tuft(SKCanvas c, float x, float y, float s, SKColor color)
     {
         using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = MathF.Max(1.5f, s * 0.35f), StrokeCap = SKStrokeCap.Round, Color = color };
         c.DrawLine(x, y, x - s * 0.6f, y - s * 1.1f, p);
@@ -71,7 +71,7 @@ public static partial class Kit
         c.DrawLine(x, y, x + s * 0.6f, y - s * 1.1f, p);
     }
 
-    private static void Flower(SKCanvas c, float x, float y, float s, SKColor petal)
+    internal static void Flower(SKCanvas c, float x, float y, float s, SKColor petal)
     {
         for (var i = 0; i < 5; i++)
         {

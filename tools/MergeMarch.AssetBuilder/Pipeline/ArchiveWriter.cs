@@ -5,7 +5,7 @@ namespace MergeMarch.AssetBuilder.Pipeline;
 
 /// <summary>
 /// Writes one archive: a zip of typed entries, sorted by path, stored uncompressed with a fixed
-/// timestamp so that equal inputs give equal bytes.
+/// timestamp so that equal inputs give equal bytes, and last the checksum list the loader checks.
 /// </summary>
 public sealed class ArchiveWriter
 {
@@ -30,15 +30,18 @@ public sealed class ArchiveWriter
         using var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (var (path, bytes) in _entries)
-            {
-                var entry = zip.CreateEntry(path, CompressionLevel.NoCompression);
-                entry.LastWriteTime = FixedTime;
-                using var s = entry.Open();
-                s.Write(bytes);
-            }
+            foreach (var (path, bytes) in _entries) WriteEntry(zip, path, bytes);
+            WriteEntry(zip, ArchiveChecksums.EntryName, System.Text.Encoding.UTF8.GetBytes(ArchiveChecksums.Write(_entries.Select(e => (e.Key, e.Value)))));
         }
         return ms.ToArray();
+    }
+
+    private static void WriteEntry(ZipArchive zip, string path, byte[] bytes)
+    {
+        var entry = zip.CreateEntry(path, CompressionLevel.NoCompression);
+        entry.LastWriteTime = FixedTime;
+        using var s = entry.Open();
+        s.Write(bytes);
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace MergeMarch.AssetBuilder.Pipeline;
 
 /// <summary>
 /// The whole build: pictures and sounds from <see cref="Sources"/>, tables and templates from the
-/// assets folder (checked), the baked font, then the four archives. Nothing is written when any
+/// assets folder (checked), the baked font, then the four archives and the font's own. Nothing is written when any
 /// input is bad.
 /// </summary>
 public static class AssetPipeline
@@ -15,6 +15,8 @@ public static class AssetPipeline
     public const string TextArchive = "info.normal";
     public const string TemplateArchive = "prefab.normal";
     public const string SoundArchive = "sound.normal";
+    /// <summary>The baked font again, alone: the error screen draws with it when the other archives fail.</summary>
+    public const string FontArchive = "font.normal";
     public const string FontAtlasName = "FontAtlas";
     public const string FontMetricsName = "FontMetrics";
 
@@ -37,6 +39,7 @@ public static class AssetPipeline
         var texts = new ArchiveWriter();
         var templates = new ArchiveWriter();
         var sounds = new ArchiveWriter();
+        var fonts = new ArchiveWriter();
         var pictures = new List<(string Name, byte[] Png)>();
         var chars = new CharacterSet();
 
@@ -68,6 +71,8 @@ public static class AssetPipeline
             {
                 sprites.Add(AssetKind.Texture, FontAtlasName, font.AtlasPng);
                 texts.Add(AssetKind.Text, FontMetricsName, Encoding.UTF8.GetBytes(font.MetricsJson));
+                fonts.Add(AssetKind.Texture, FontAtlasName, font.AtlasPng);
+                fonts.Add(AssetKind.Text, FontMetricsName, Encoding.UTF8.GetBytes(font.MetricsJson));
                 pictures.Add((FontAtlasName, font.AtlasPng));
                 log.Info($"font: {font.GlyphCount} glyphs baked");
             }
@@ -85,6 +90,7 @@ public static class AssetPipeline
             [TextArchive] = texts.ToBytes(),
             [TemplateArchive] = templates.ToBytes(),
             [SoundArchive] = sounds.ToBytes(),
+            [FontArchive] = fonts.ToBytes(),
         }, pictures, chars);
     }
 
@@ -207,8 +213,14 @@ public static class AssetPipeline
         var gameComponents = File.Exists(componentsFile)
             ? File.ReadAllLines(componentsFile).Select(l => l.Split('#')[0].Trim()).Where(l => l.Length > 0).ToList()
             : [];
-        var check = new TemplateCheck(gameComponents, pictures, sounds);
-        foreach (var file in Files(dir, "*.json"))
+        AddTemplateFiles(Files(dir, "*.json"), new TemplateCheck(gameComponents, pictures, sounds), templates, chars, log);
+        // The demo scene keeps its own folder and uses only the engine's components.
+        AddTemplateFiles(Files(Path.Combine(assetsDir, "demo"), "*.json"), new TemplateCheck([], pictures, sounds), templates, chars, log);
+    }
+
+    private static void AddTemplateFiles(IEnumerable<string> files, TemplateCheck check, ArchiveWriter templates, CharacterSet chars, BuildLog log)
+    {
+        foreach (var file in files)
         {
             var json = ReadText(file, log);
             if (json == null) continue;

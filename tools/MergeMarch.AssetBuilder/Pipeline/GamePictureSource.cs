@@ -7,5 +7,6 @@ public sealed class GamePictureSource : IPictureSource
 {
     public string Name => "game pictures";
 
-    public IEnumerable<(string Name, byte[] Png)> Pictures(BuildContext context) => GamePictures.All();
+    public IEnumerable<(string Name, byte[] Png)> Pictures(BuildContext context) =>
+        GamePictures.All().Concat(CampPictures.All()).Concat(BattlePictures.All()).Concat(RewardPictures.All());
 }

@@ -1,3 +1,5 @@
+using MergeMarch.AssetBuilder.Demo;
+
 namespace MergeMarch.AssetBuilder.Pipeline;
 
 /// <summary>

@@ -32,7 +32,7 @@ public sealed class StartPagePictures : IPictureSource
 
         // Far hills with a little castle, then two nearer grass hills.
         // The castle stands behind the far hill's crest.
-        Castle(c, 690, 1250);
+        Scenery.Castle(c, 690, 1250, 1f, new SKColor(0x7E, 0x93, 0xB8), Palette.Red, Palette.Blue);
         Hill(c, 1180, 120, new SKColor(0x8F, 0xC9, 0x7A));
         Hill(c, 1330, 170, Palette.GrassLight);
         Hill(c, 1500, 210, Palette.Grass);
@@ -83,29 +83,6 @@ public sealed class StartPagePictures : IPictureSource
         });
         using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(235) };
         c.DrawPath(p, paint);
-    }
-
-    private static void Castle(SKCanvas c, float x, float baseY)
-    {
-        var stone = new SKColor(0x7E, 0x93, 0xB8);
-        using var body = Kit.Path(b =>
-        {
-            b.AddRect(new SKRect(x - 120, baseY - 150, x + 120, baseY));
-            for (var i = 0; i < 6; i++) b.AddRect(new SKRect(x - 120 + i * 44, baseY - 172, x - 96 + i * 44, baseY - 150));
-            b.AddRect(new SKRect(x - 170, baseY - 230, x - 110, baseY));
-            b.AddRect(new SKRect(x + 110, baseY - 230, x + 170, baseY));
-        });
-        Kit.Blob(c, body, stone, 4f, 0.2f, 0.15f);
-        foreach (var tx in new[] { x - 140f, x + 140f })
-        {
-            using var roof = Kit.Poly(new SKPoint(tx - 42, baseY - 230), new SKPoint(tx + 42, baseY - 230), new SKPoint(tx, baseY - 310));
-            Kit.Blob(c, roof, Palette.Red, 4f);
-            Kit.Line(c, tx, baseY - 310, tx, baseY - 350, 4, Palette.Ink);
-            using var flag = Kit.Poly(new SKPoint(tx, baseY - 350), new SKPoint(tx + 34, baseY - 340), new SKPoint(tx, baseY - 330));
-            Kit.Blob(c, flag, Palette.Blue, 2f);
-        }
-        using var gate = Kit.Path(b => b.AddRoundRect(new SKRoundRect(new SKRect(x - 34, baseY - 80, x + 34, baseY), 30, 30)));
-        Kit.Blob(c, gate, Palette.WoodDark, 3f);
     }
 
     private static void Logo(SKCanvas c, string title, string motto)

@@ -1,4 +1,6 @@
-namespace MergeMarch.AssetBuilder.Pipeline;
+using MergeMarch.AssetBuilder.Pipeline;
+
+namespace MergeMarch.AssetBuilder.Demo;
 
 /// <summary>The demo scene's click: a short sine blip falling in pitch with a quick decay.</summary>
 public sealed class DemoSounds : ISoundSource

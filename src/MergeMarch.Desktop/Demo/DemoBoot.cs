@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using MergeMarch.Engine;
+using MergeMarch.Game;
 
-namespace MergeMarch.Game;
+namespace MergeMarch.Desktop;
 
 /// <summary>
-/// Stand-in boot until the game's own boot exists: loads the four archives one after the other,
-/// installs the baked font and shows the template "DemoScene". A failure shows an error screen.
+/// The engine's demo scene (the desktop program's --demo, renderer checks): loads the four
+/// archives one after the other, installs the baked font and shows the template "DemoScene".
+/// A failure shows an error screen.
 /// </summary>
 public sealed class DemoBoot : Component
 {

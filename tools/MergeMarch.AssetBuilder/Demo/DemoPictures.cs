@@ -1,7 +1,9 @@
 using MergeMarch.AssetBuilder.Fonts;
 using SkiaSharp;
 
-namespace MergeMarch.AssetBuilder.Pipeline;
+using MergeMarch.AssetBuilder.Pipeline;
+
+namespace MergeMarch.AssetBuilder.Demo;
 
 /// <summary>
 /// Pictures of the demo scene ("demo_" names): a sky-and-hills backdrop, a wooden panel, a glossy

@@ -1,6 +1,6 @@
 using MergeMarch.Engine;
 
-namespace MergeMarch.Tests.Desktop;
+namespace MergeMarch.Tests.Engine;
 
 public sealed class TextLayoutTests
 {

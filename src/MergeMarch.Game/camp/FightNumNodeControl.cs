@@ -1,0 +1,57 @@
+using System.Numerics;
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+/// <summary>The fight-power meter: a pointer sweeping up and down; its stop rates the coming fight.</summary>
+public sealed class FightNumNodeControl : Component
+{
+    public Node? FightPoint;
+    public Image? FightNumImg;
+    public bool IsLooping;
+    public readonly float pointMoveSpeed = FightMeterRules.PointMoveSpeed;
+    public readonly float maxY = FightMeterRules.MaxY;
+    public float targetY = FightMeterRules.MaxY;
+
+    /// <summary>Starts sweeping from wherever the pointer last stopped.</summary>
+    public void StartLoopPoint()
+    {
+        FightPoint = Node.Find("FightPoint");
+        FightNumImg = Node.Find("FightNumImg")?.GetComponent<Image>();
+        IsLooping = true;
+        FightNumImg?.Node.SetActive(false);
+    }
+
+    protected override void Update(float dt)
+    {
+        if (!IsLooping || FightPoint == null) return;
+        var p = FightPoint.LocalPosition;
+        (var y, targetY) = FightMeterRules.Step(p.Y, targetY);
+        FightPoint.LocalPosition = new Vector3(p.X, y, 0);
+    }
+
+    /// <summary>Stops the pointer, flashes the rating picture and returns the multiplier of enemy hits.</summary>
+    public float PauseLoop()
+    {
+        IsLooping = false;
+        var y = FightPoint?.LocalPosition.Y ?? 0f;
+        var (picture, multiplier) = FightMeterRules.Rate(y);
+        if (FightNumImg == null) return multiplier;
+        var node = FightNumImg.Node;
+        node.KillTweens();
+        if (picture < 0)
+        {
+            node.SetActive(false);
+            return multiplier;
+        }
+        node.SetActive(true);
+        FightNumImg.Sprite = ResManager.Instance.LoadSprite("fightRankTips" + picture + GameLocalData.Img_CN);
+        FightNumImg.SetNativeSize();
+        // Full opacity at once (set, not tweened: the fade below must start from it).
+        FightNumImg.Opacity = 1f;
+        node.LocalScale = new Vector3(1, 1, 0);
+        node.ScaleTo(2f, 1f);
+        FightNumImg.FadeTo(0f, 1f);
+        return multiplier;
+    }
+}

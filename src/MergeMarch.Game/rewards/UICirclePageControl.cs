@@ -1,0 +1,178 @@
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+/// <summary>
+/// The lucky wheel: one free spin a day, then four for ads. The arrow turns over six prize
+/// sectors; where it stops is paid and shown in the prize pop-up. While a spin or its reveal
+/// runs the page cannot be left, so a spin once started is always paid.
+/// </summary>
+public sealed class UICirclePageControl : PageBase
+{
+    public Node? RewardNode;
+    public Node? RewardPanel;
+    public Image? ConTitle;
+    public Image? CloseTips;
+    public Button? GetRewardBtn;
+    public CircleArrowControl? CircleArrow;
+    public Image? RewardImg;
+    public Label? RewardMes;
+    public Button? CloseViewBtn;
+    public Button? ClosePanelBtn;
+    public Label? RewardCountLab;
+    public int StartRotateNum;
+    public List<RewardRotateRange> RangeList = [];
+    public List<string> imgNameList = [];
+    public bool IsLooping;
+
+    /// <summary>Seconds of each half of the count label's and the won sector's pulse.</summary>
+    public const float PulseHalfSeconds = 1f;
+
+    private Sequence? _labelPulse;
+
+    /// <summary>The sector the last spin stopped in, or -1 before any spin of this visit.</summary>
+    public int LastSector { get; private set; } = -1;
+
+    public override void InitPage(Node page)
+    {
+        base.InitPage(page);
+        RewardNode = Need(page, "RewardNode");
+        RewardPanel = Need(page, "RewardPanel");
+        RewardPanel.SetActive(false);
+        ConTitle = Need<Image>(RewardPanel, "ConTitle");
+        SetNativePicture(ConTitle, "CircleGetTips" + GameLocalData.Img_CN);
+        CloseTips = Need<Image>(RewardPanel, "CloseTips");
+        SetNativePicture(CloseTips, "ClickCloseTips" + GameLocalData.Img_CN);
+        var title = page.Find("CircleTitle")?.GetComponent<Image>();
+        if (title != null) SetNativePicture(title, "CircleTitle" + GameLocalData.Img_CN);
+
+        GetRewardBtn = Need<Button>(page, "GetRewardBtn");
+        GetRewardBtn.AddListener(onGetRewardBtn);
+        CircleArrow = Need<CircleArrowControl>(page, "CircleArrow");
+        RewardImg = Need<Image>(RewardPanel, "RewardCardImg/RewardImg");
+        RewardMes = Need<Label>(RewardPanel, "RewardCardImg/RewardMes");
+
+        ClosePanelBtn = Need<Button>(RewardPanel, "ClosePanelBtn");
+        ClosePanelBtn.AddListener(onClosePanelBtn);
+        CloseViewBtn = Need<Button>(page, "CloseViewBtn");
+        CloseViewBtn.AddListener(onCloseViewBtn);
+
+        RewardCountLab = Need<Label>(page, "RewardCountLab");
+        ShowCount(GameLocalData.GetRewardCount);
+
+        imgNameList = [];
+        for (var i = 0; i < WheelRules.SectorCount; i++) imgNameList.Add(WheelSpinRules.SectorPicture(i));
+        if (RewardNode.ChildCount != WheelRules.SectorCount)
+            GamePlatform.Log.Error($"the wheel's RewardNode has {RewardNode.ChildCount} sector pictures, not {WheelRules.SectorCount}");
+        for (var i = 0; i < Math.Min(RewardNode.ChildCount, imgNameList.Count); i++)
+        {
+            var img = RewardNode.GetChild(i).GetComponent<Image>();
+            if (img != null) img.Sprite = ResManager.Instance.LoadSprite(imgNameList[i]);
+        }
+
+        RangeList = [.. WheelSpinRules.Ranges()];
+        StartRotateNum = RangeList[^1].max;
+        // 390 is 30 degrees: the border between sectors 5 and 0.
+        CircleArrow.Node.LocalRotation = StartRotateNum % 360;
+    }
+
+    /// <summary>The count label and the spin button's face for <paramref name="spinsTaken"/> spins today.</summary>
+    private void ShowCount(int spinsTaken)
+    {
+        if (RewardCountLab != null) RewardCountLab.Text = WheelSpinRules.CountLabel(spinsTaken);
+        SetNativePicture(GetRewardBtn?.Image, WheelSpinRules.ButtonFace(spinsTaken) + GameLocalData.Img_CN);
+    }
+
+    public void onGetRewardBtn()
+    {
+        SoundControl.Instance.PlaySound("ClickSound");
+        switch (WheelSpinRules.Press(GameLocalData.GetRewardCount, IsLooping))
+        {
+            case SpinAnswer.Pulse:
+                PulseCount();
+                break;
+            case SpinAnswer.Free:
+                Spin();
+                break;
+            default:
+                GameADManager.ADInstance.ShowRewardAD(Spin);
+                break;
+        }
+    }
+
+    private void PulseCount()
+    {
+        if (RewardCountLab == null) return;
+        var node = RewardCountLab.Node;
+        _labelPulse?.Complete(withCallbacks: false);
+        _labelPulse = node.Sequence()
+            .Append(node.ScaleTo(1.5f, PulseHalfSeconds))
+            .Append(node.ScaleTo(1f, PulseHalfSeconds));
+    }
+
+    /// <summary>
+    /// Starts a spin. The day's count is stored with the prize when the arrow stops (one write of
+    /// the whole spin); until then the label already shows the spin as taken.
+    /// </summary>
+    private void Spin()
+    {
+        // An ad that completes after the page was left, or while a spin runs, starts nothing.
+        if (PageObj is not { IsAlive: true } || CircleArrow == null || IsLooping) return;
+        if (WheelSpinRules.Press(GameLocalData.GetRewardCount, false) == SpinAnswer.Pulse) return;
+        IsLooping = true;
+        ShowCount(GameLocalData.GetRewardCount + 1);
+        CircleArrow.StartLoopArrow(SpinEnd);
+    }
+
+    private void SpinEnd()
+    {
+        if (CircleArrow == null || RewardNode == null) return;
+        var sector = WheelRules.SectorAt(CircleArrow.Node.LocalRotation);
+        LastSector = sector;
+        GameLocalData.SaveTogether(() =>
+        {
+            GameLocalData.GetRewardCount += 1;
+            WheelSpinRules.Pay(sector);
+        });
+        Reveal(sector);
+    }
+
+    private void Reveal(int index)
+    {
+        var node = RewardNode!.GetChild(index);
+        node.Sequence()
+            .Append(node.ScaleTo(1.5f, PulseHalfSeconds))
+            .Append(node.ScaleTo(1f, PulseHalfSeconds))
+            .AppendCallback(() => ShowPrize(index));
+    }
+
+    private void ShowPrize(int index)
+    {
+        IsLooping = false;
+        SoundControl.Instance.PlaySound("ShowCardAndShowCircleAndWinSound");
+        RewardPanel?.SetActive(true);
+        if (RewardImg != null) RewardImg.Sprite = ResManager.Instance.LoadSprite(imgNameList[index]);
+        if (RewardMes != null) RewardMes.Text = GameLocalData.GetLangItem("REWARD_TITLE" + index) + WheelSpinRules.AmountText(index);
+    }
+
+    public void onClosePanelBtn()
+    {
+        SoundControl.Instance.PlaySound("ClickSound");
+        RewardPanel?.SetActive(false);
+    }
+
+    /// <summary>Leaves the wheel; during a spin or its reveal only the click is heard, so no spin is lost.</summary>
+    public void onCloseViewBtn()
+    {
+        SoundControl.Instance.PlaySound("ClickSound");
+        if (IsLooping) return;
+        var ui = UIControl.Instance;
+        if (ui == null) return;
+        ui.DestroyPage(UIConfig.UI_Circle);
+        ui.OpenPage(UIConfig.UI_MAIN);
+    }
+
+    private static Node Need(Node parent, string path) => PageNodes.Need(parent, path, "wheel page");
+
+    private static T Need<T>(Node parent, string path) where T : Component => PageNodes.Need<T>(parent, path, "wheel page");
+}
