@@ -95,7 +95,7 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>
     /// Pictures of archives loaded since the last frames are decoded and packed a few milliseconds'
-    /// worth per frame, tallest first, while the boot's loading page shows: every one is on its page
+    /// worth per frame, in the atlas' order, while the boot's loading page shows: every one is on its page
     /// long before play, and none is decoded on its first draw in a battle. One drawn before its
     /// turn is packed at once, as it always was.
     /// </summary>
@@ -105,10 +105,19 @@ internal sealed class Renderer : IDisposable
         {
             _newPictures.Add(first);
             while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
-            // Smallest first in the list: packing takes from the end.
-            _newPictures.Sort(static (a, b) => a.Height != b.Height ? a.Height.CompareTo(b.Height) : a.Width.CompareTo(b.Width));
+            // Packing takes from the end: the list runs backwards through the atlas' order.
+            _newPictures.Sort(static (a, b) => TextureAtlas.PackOrder(b, a));
         }
         if (_newPictures.Count == 0) return;
+        // A font made after its picture was queued goes first now.
+        for (var i = 0; i < _newPictures.Count - 1; i++)
+        {
+            if (!_newPictures[i].IsFontAtlas) continue;
+            var font = _newPictures[i];
+            _newPictures.RemoveAt(i);
+            _newPictures.Add(font);
+            break;
+        }
         var start = Stopwatch.GetTimestamp();
         while (_newPictures.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < PackBudgetMs)
         {

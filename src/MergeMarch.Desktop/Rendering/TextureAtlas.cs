@@ -104,13 +104,30 @@ internal sealed class TextureAtlas : IDisposable
         return e;
     }
 
-    /// <summary>Packs many pictures at once, tallest first (denser shelves).</summary>
+    /// <summary>Packs many pictures at once, in <see cref="PackOrder"/>.</summary>
     public void Preload(IEnumerable<Texture> textures)
     {
-        var todo = textures.Where(t => !(t.Native is AtlasEntry e && e.Owner == this)).Distinct()
-            .OrderByDescending(t => t.Height).ThenByDescending(t => t.Width).ToList();
+        var todo = textures.Where(t => !(t.Native is AtlasEntry e && e.Owner == this)).Distinct().ToList();
+        todo.Sort(PackOrder);
         foreach (var t in todo) Get(t);
     }
+
+    /// <summary>
+    /// The order pictures are packed in: fonts, then the small pictures drawn by the hundred (unit
+    /// frames, bullets, icons, bars), then the rest; tallest first within each (denser shelves).
+    /// So the first page holds everything a battle draws, next to the white patch.
+    /// </summary>
+    public static int PackOrder(Texture a, Texture b)
+    {
+        var c = Group(a).CompareTo(Group(b));
+        if (c != 0) return c;
+        c = b.Height.CompareTo(a.Height);
+        return c != 0 ? c : b.Width.CompareTo(a.Width);
+    }
+
+    private const int SmallArea = 256 * 256;
+
+    private static int Group(Texture t) => t.IsFontAtlas ? 0 : (long)t.Width * t.Height <= SmallArea && Math.Max(t.Width, t.Height) <= 1024 ? 1 : 2;
 
     private unsafe AtlasEntry Pack(Texture texture)
     {

@@ -23,6 +23,9 @@ public sealed class Texture
     public int Height { get; }
     public byte[] Png { get; }
 
+    /// <summary>True once a <see cref="BitmapFont"/> draws from this picture: renderers keep it with the sprites labels sit among.</summary>
+    public bool IsFontAtlas { get; internal set; }
+
     /// <summary>The renderer's handle (atlas slot, GPU texture); null until the renderer sees it.</summary>
     public object? Native { get; set; }
 
