@@ -20,7 +20,7 @@ public enum DropOutcome
 /// <summary>The drop rules of the camp grid: the target cell and what the drop does.</summary>
 public static class DropRules
 {
-    public const int TopRank = 4;
+    public const int TopRank = CampGrid.TopRank;
 
     /// <summary>Distance a cell must beat to be the target; the first cell wins when none does.</summary>
     private const float StartDistance = 9999f;
