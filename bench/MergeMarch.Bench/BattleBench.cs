@@ -57,6 +57,8 @@ internal static class BattleBench
             // The first battle after boot: the frame that opens it builds the armies; then every frame counts.
             var t0 = Stopwatch.GetTimestamp();
             var battle = new BattleScene(stage, art, Seed);
+            // As a battle page should once its armies are built: the young objects settle now, not in the fight.
+            GC.Collect();
             BenchStage.Frame(stage, host, null, null, null);
             var opening = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var first = new Samples(FirstBattleFrames);
