@@ -43,6 +43,7 @@ internal static class FightBench
             var first = new Samples(FirstBattleFrames);
             var worst = 0.0;
             var worstFrame = 0;
+            var worstUpdate = 0.0;
             var page = Open(fireSkills: true);
             var figures = page.MySoldiersLs.Count + page.EnemySoldiersLs.Count;
             for (var i = 0; i < FirstBattleFrames; i++)
@@ -50,8 +51,10 @@ internal static class FightBench
                 // Update and draw, as the other figures count them; the window's present is not ours.
                 var t0 = Stopwatch.GetTimestamp();
                 stage.Frame(Dt);
+                var updated = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 host.DrawCanvas(stage);
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                worstUpdate = Math.Max(worstUpdate, updated);
                 host.PresentCanvas();
                 first.Add(ms);
                 if (ms > worst) worstFrame = i;
@@ -97,8 +100,8 @@ internal static class FightBench
             var u0 = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < BlockFrames; i++) stage.Frame(Dt);
             Console.Error.WriteLine($"fight: a standing field allocates {(double)(GC.GetAllocatedBytesForCurrentThread() - s0) / BlockFrames:0.#} bytes a frame; the fight's own come with the fallen (their coins and flights) and a new page's first frames");
-            Console.Error.WriteLine($"fight: first battle's worst frame is frame {worstFrame} ({worst:0.0} ms, median {first.Percentile(50):0.0} ms)");
-            Console.Error.WriteLine($"fight: {figures} figures at the start, {host.Renderer.QuadCount} engine quads, {bare.Count} bare quads");
+            Console.Error.WriteLine($"fight: first battle's worst frame is frame {worstFrame} ({worst:0.0} ms, median {first.Percentile(50):0.0} ms; worst update alone {worstUpdate:0.0} ms)");
+            Console.Error.WriteLine($"fight: {figures} figures at the start, {bare.Count} quads drawn at the end of a block");
 
             results.Add(("fight.figures", figures, "figures"));
             results.Add(("fight.update_ms", update.Percentile(50), "ms"));
