@@ -92,9 +92,9 @@ internal static class CampBench
             GameLocalData.NewHandGuideSteps = NewHandStepsConfig.END_NEW_HAND;
             GameLocalData.UnlockFloorCount = 13;
             GameLocalData.PassLevelCount = 42;
-            for (var y = 0; y < UIMainPageControl.GridRows; y++)
+            for (var y = 0; y < CampGrid.Rows; y++)
             {
-                for (var x = 0; x < UIMainPageControl.GridColumns; x++)
+                for (var x = 0; x < CampGrid.Columns; x++)
                 {
                     GameLocalData.SetFloorData(new FloorItemData
                     {

@@ -7,22 +7,17 @@ namespace MergeMarch.Game;
 // The camp grid: refresh from the saved cells, the drag with its clone, the drop, buying cells.
 public sealed partial class UIMainPageControl
 {
-    public const int GridColumns = 6;
-    public const int GridRows = 7;
 
     /// <summary>How far the rank-up arrow rises over half a second.</summary>
     public const float RankUpRise = 150f;
 
-    private readonly Vector2[] _cellPositions = new Vector2[GridColumns * GridRows];
+    private readonly Vector2[] _cellPositions = new Vector2[CampGrid.CellCount];
 
     /// <summary>Unlock place of a grid position; a position missing from the table counts as never opening.</summary>
     private static int UnlockPlace(int x, int y)
     {
-        var key = GameLocalData.FloorUnlockDicKey(new FloorPosition(x, y));
-        if (GameLocalData.FloorUnlockDic.TryGetValue(key, out var text)
-            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var place))
-            return place;
-        GamePlatform.Log.Error($"the cell unlock table has no place for cell {key}; it stays locked");
+        if (CampGrid.TryUnlockPlace(GameLocalData.FloorUnlockDic, x, y, out var place)) return place;
+        GamePlatform.Log.Error($"the cell unlock table has no place for cell ({x}, {y}); it stays locked");
         return int.MaxValue;
     }
 
@@ -38,9 +33,9 @@ public sealed partial class UIMainPageControl
         GameLocalData.UnlockFloorList = [];
         var open = GameLocalData.UnlockFloorCount;
         var k = 0;
-        for (var y = 0; y < GridRows; y++)
+        for (var y = 0; y < CampGrid.Rows; y++)
         {
-            for (var x = 0; x < GridColumns; x++, k++)
+            for (var x = 0; x < CampGrid.Columns; x++, k++)
             {
                 var place = UnlockPlace(x, y);
                 if (AllFloorList.Count <= k)
@@ -53,9 +48,9 @@ public sealed partial class UIMainPageControl
                 var cell = AllFloorList[k];
                 var pos = new FloorPosition(x, y);
                 var record = GameLocalData.GetFloorData(pos);
-                var parity = (x & 1) ^ (y & 1);
+                var parity = CampGrid.Parity(x, y);
                 string picture;
-                if (place < open)
+                if (CampGrid.IsOpen(place, open))
                 {
                     picture = "mainFloorImg" + parity;
                     if (record == null)
