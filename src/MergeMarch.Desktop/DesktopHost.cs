@@ -42,13 +42,24 @@ internal sealed class DesktopHost : IDisposable
                 + "(or under a virtual display such as: xvfb-run dotnet MergeMarch.Desktop.dll).";
             return false;
         }
-        // Raylib crashes the process when the X server is gone, so ask X first.
-        if (!string.IsNullOrEmpty(display) && X11.CanOpen(display) == false)
+        // Raylib crashes the process when the X server is gone, so ask X first. A busy server can
+        // refuse one connection now and then, so a few tries over half a second decide.
+        if (!string.IsNullOrEmpty(display) && !Answers(display))
         {
             reason = $"MergeMarch cannot reach the display '{display}' (DISPLAY is set but no X server answers there).";
             return false;
         }
         return true;
+    }
+
+    private static bool Answers(string display)
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            if (X11.CanOpen(display) != false) return true;
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     /// <summary>Opens the window and the canvas; throws <see cref="InvalidOperationException"/> when no window could be made.</summary>

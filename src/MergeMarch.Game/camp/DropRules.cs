@@ -20,6 +20,8 @@ public enum DropOutcome
 /// <summary>The drop rules of the camp grid: the target cell and what the drop does.</summary>
 public static class DropRules
 {
+    public const int TopRank = CampGrid.TopRank;
+
     /// <summary>Distance a cell must beat to be the target; the first cell wins when none does.</summary>
     private const float StartDistance = 9999f;
 
@@ -46,7 +48,7 @@ public static class DropRules
         var t = target.LegData;
         var equal = unit != null && t != null && t.LeginType == unit.LeginType && t.LeginRank == unit.LeginRank;
         if (equal && target.FloorType == FloorItemType.FLOOR_FULL && !SamePlace(source, target))
-            return unit!.LeginRank < CampGrid.TopRank ? DropOutcome.Merge : DropOutcome.TopRank;
+            return unit!.LeginRank < TopRank ? DropOutcome.Merge : DropOutcome.TopRank;
         if (equal) return DropOutcome.Nothing;
         return target.FloorType == FloorItemType.FLOOR_FULL ? DropOutcome.Swap : DropOutcome.Move;
     }

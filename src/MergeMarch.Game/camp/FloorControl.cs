@@ -14,9 +14,6 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
 
     private UIMainPageControl? _main;
 
-    /// <summary>Figures on a cell are drawn smaller than on the battlefield, so nine fit a cell like a squad.</summary>
-    public const float FigureScale = 0.65f;
-
     /// <summary>Shows a record: old figures go, a full cell gets the formation of its unit.</summary>
     public void initFloor(FloorItemData? fd)
     {
@@ -28,7 +25,7 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
         }
         soldiers = [];
         if (fd == null || fd.FloorType != FloorItemType.FLOOR_FULL || fd.LegData == null) return;
-        foreach (var pos in CampGrid.Formation(fd.LegData.IsEnemy, fd.LegData.LeginRank))
+        foreach (var pos in Formation.Of(fd.LegData))
         {
             var node = ResManager.Instance.LoadPrefab("SoliderPrefab");
             node.SetActive(true);
@@ -36,7 +33,7 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
             node.SetParent(Node, worldPositionStays: false);
             soldier.InitLeg(fd.LegData);
             node.LocalPosition = new Vector3(pos, 0);
-            node.LocalScale = new Vector3(FigureScale, FigureScale, 1);
+            node.LocalScale = new Vector3(Formation.FigureScale, Formation.FigureScale, 1);
             soldiers.Add(soldier);
         }
     }
@@ -69,4 +66,25 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
     {
         for (var i = 0; i < soldiers.Count; i++) soldiers[i] = map.Map(soldiers[i])!;
     }
+}
+
+/// <summary>Where the figures of a cell stand: one for an enemy, 3 at rank 0, 5 at rank 1, a 3×3 block from rank 2.</summary>
+public static class Formation
+{
+    public const float Pitch = 50f;
+
+    /// <summary>Figures on a cell are drawn smaller than on the battlefield, so nine fit a cell like a squad.</summary>
+    public const float FigureScale = 0.65f;
+
+    private static readonly Vector2[] Enemy = [Vector2.Zero];
+    private static readonly Vector2[] Rank0 = [new(0, 50), new(0, 0), new(0, -50)];
+    private static readonly Vector2[] Rank1 = [new(0, 50), new(-50, 0), new(0, 0), new(50, 0), new(0, -50)];
+    private static readonly Vector2[] Block = Enumerable.Range(0, 9).Select(i => new Vector2(i % 3 * Pitch - Pitch, Pitch - i / 3 * Pitch)).ToArray();
+
+    public static IReadOnlyList<Vector2> Of(LegionItemData unit) =>
+        unit.IsEnemy ? Enemy
+        : unit.LeginRank < 0 ? []
+        : unit.LeginRank == 0 ? Rank0
+        : unit.LeginRank == 1 ? Rank1
+        : Block;
 }

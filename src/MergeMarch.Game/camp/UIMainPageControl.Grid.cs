@@ -7,17 +7,19 @@ namespace MergeMarch.Game;
 // The camp grid: refresh from the saved cells, the drag with its clone, the drop, buying cells.
 public sealed partial class UIMainPageControl
 {
+    public const int GridColumns = CampGrid.Columns;
+    public const int GridRows = CampGrid.Rows;
 
     /// <summary>How far the rank-up arrow rises over half a second.</summary>
     public const float RankUpRise = 150f;
 
-    private readonly Vector2[] _cellPositions = new Vector2[CampGrid.CellCount];
+    private readonly Vector2[] _cellPositions = new Vector2[GridColumns * GridRows];
 
     /// <summary>Unlock place of a grid position; a position missing from the table counts as never opening.</summary>
     private static int UnlockPlace(int x, int y)
     {
         if (CampGrid.TryUnlockPlace(GameLocalData.FloorUnlockDic, x, y, out var place)) return place;
-        GamePlatform.Log.Error($"the cell unlock table has no place for cell ({x}, {y}); it stays locked");
+        GamePlatform.Log.Error($"the cell unlock table has no place for cell {GameLocalData.FloorUnlockDicKey(new FloorPosition(x, y))}; it stays locked");
         return int.MaxValue;
     }
 
@@ -33,9 +35,9 @@ public sealed partial class UIMainPageControl
         GameLocalData.UnlockFloorList = [];
         var open = GameLocalData.UnlockFloorCount;
         var k = 0;
-        for (var y = 0; y < CampGrid.Rows; y++)
+        for (var y = 0; y < GridRows; y++)
         {
-            for (var x = 0; x < CampGrid.Columns; x++, k++)
+            for (var x = 0; x < GridColumns; x++, k++)
             {
                 var place = UnlockPlace(x, y);
                 if (AllFloorList.Count <= k)

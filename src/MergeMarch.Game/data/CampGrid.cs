@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace MergeMarch.Game;
 
@@ -45,15 +44,6 @@ public static class CampGrid
     /// <summary>Checkerboard parity of a cell's picture: (x AND 1) XOR (y AND 1).</summary>
     public static int Parity(int x, int y) => (x & 1) ^ (y & 1);
 
-    private static readonly Vector2[] Enemy = [new(0, 0)];
-    private static readonly Vector2[] Rank0 = [new(0, 50), new(0, 0), new(0, -50)];
-    private static readonly Vector2[] Rank1 = [new(0, 50), new(-50, 0), new(0, 0), new(50, 0), new(0, -50)];
-    private static readonly Vector2[] Block = Enumerable.Range(0, 9).Select(i => new Vector2(i % 3 * 50 - 50, 50 - i / 3 * 50)).ToArray();
-
-    /// <summary>The figures' local positions on a cell, in creation order: one for an enemy, 3, 5 or 9 by rank, none below rank 0.</summary>
-    public static IReadOnlyList<Vector2> Formation(bool isEnemy, int rank) =>
-        isEnemy ? Enemy : rank switch { < 0 => [], 0 => Rank0, 1 => Rank1, _ => Block };
-
     /// <summary>How many figures a player card of this rank shows.</summary>
-    public static int FigureCount(int rank) => Formation(false, rank).Count;
+    public static int FigureCount(int rank) => Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = rank }).Count;
 }

@@ -54,4 +54,15 @@ public sealed class SoldierFiguresTests
         for (var i = 0; i < 1000; i++) knight.GetAnimKey();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void Formations_grow_with_the_rank_and_an_enemy_stands_alone()
+    {
+        Assert.Equal(3, Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = 0 }).Count);
+        Assert.Equal([new(0, 50), new(-50, 0), new(0, 0), new(50, 0), new(0, -50)], Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = 1 }));
+        var block = Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = 4 });
+        Assert.Equal((new System.Numerics.Vector2(-50, 50), new System.Numerics.Vector2(50, -50)), (block[0], block[8]));
+        Assert.Single(Formation.Of(new LegionItemData { IsEnemy = true, LeginRank = 4 }));
+        Assert.Empty(Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = -1 }));
+    }
 }

@@ -49,6 +49,7 @@ public sealed class WindowPointerQueueTests
 }
 
 /// <summary>A click whose press and release reach the program back to back (a touchpad tap) works in the real window.</summary>
+[Collection("Desktop")]
 public sealed class DesktopClickTests
 {
     [SkippableFact]

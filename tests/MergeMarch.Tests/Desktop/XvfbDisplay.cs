@@ -48,6 +48,8 @@ internal sealed class XvfbDisplay : IDisposable
     public void Dispose() => _server.Dispose();
 }
 
+// Other desktop tests start servers too: one at a time, so none takes a number this test just freed.
+[Collection("Desktop")]
 public sealed class XvfbServerTests
 {
     [SkippableFact]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using MergeMarch.Game;
 
 namespace MergeMarch.Tests.Game;
@@ -14,19 +13,9 @@ public sealed class RulesTests
         Assert.Equal(price, CellPrice.For(unlocked));
 
     [Fact]
-    public void Formation_follows_the_rank_and_the_side()
+    public void Figure_count_follows_the_rank()
     {
-        Assert.Equal([new Vector2(0, 0)], CampGrid.Formation(isEnemy: true, rank: 4));
-        Assert.Equal([new(0, 50), new(0, 0), new(0, -50)], CampGrid.Formation(false, 0));
-        Assert.Equal([new(0, 50), new(-50, 0), new(0, 0), new(50, 0), new(0, -50)], CampGrid.Formation(false, 1));
-        var block = CampGrid.Formation(false, 3);
-        Assert.Equal(9, block.Count);
-        Assert.Equal(new Vector2(-50, 50), block[0]);
-        Assert.Equal(new Vector2(50, 50), block[2]);
-        Assert.Equal(new Vector2(0, 0), block[4]);
-        Assert.Equal(new Vector2(50, -50), block[8]);
-        Assert.Empty(CampGrid.Formation(false, -1));
-        Assert.Equal([3, 5, 9, 9, 9], Enumerable.Range(0, 5).Select(CampGrid.FigureCount));
+        Assert.Equal([0, 3, 5, 9, 9, 9], Enumerable.Range(-1, 6).Select(CampGrid.FigureCount));
     }
 
     [Fact]

@@ -41,11 +41,7 @@ internal sealed class BalanceModel
     public BattleSimulator Battle => _battle;
 
     /// <summary>The fight-power meter: the pointer sweeps ±220, a stop nearer the centre rates higher.</summary>
-    public static float MeterReading(Random random)
-    {
-        var d = random.Next(0, 221);
-        return d <= 25 ? 3f : d <= 80 ? 2f : d <= 117 ? 1.5f : 1f;
-    }
+    public static float MeterReading(Random random) => FightMeterRules.Rate(random.Next(0, 221)).Multiplier;
 
     /// <summary>The first-run camp, as the game seeds it.</summary>
     public static Card?[,] StartingCamp()
@@ -324,8 +320,15 @@ internal sealed class BalanceModel
         }
     }
 
-    /// <summary>A normal draw: 3 in 10 give rank 2 to 4, the rest rank 0 or 1.</summary>
-    public static int DrawRank(Random random) => random.Next(10) <= 2 ? random.Next(2, 5) : random.Next(0, 2);
+    /// <summary>A normal draw, by the game's card odds.</summary>
+    public static int DrawRank(Random random) => CardOdds.DrawRank(new ModelRandom(random), normalDraw: true);
+
+    /// <summary>The model's random numbers behind the game's random seam.</summary>
+    private sealed class ModelRandom(Random random) : MergeMarch.Engine.IRandom
+    {
+        public int Range(int minInclusive, int maxExclusive) => random.Next(minInclusive, maxExclusive);
+        public float Range(float minInclusive, float maxInclusive) => minInclusive + (float)random.NextDouble() * (maxInclusive - minInclusive);
+    }
 
     private static int CountCards(Card?[,] camp) => camp.Cast<Card?>().Count(c => c is not null);
 
