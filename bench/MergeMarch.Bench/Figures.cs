@@ -12,6 +12,7 @@ internal static class Figures
     public static readonly IReadOnlyList<Figure> All =
     [
         new("sprites", SpriteBench.Run),
+        new("battle", BattleBench.Run),
         new("camp", CampBench.Run),
         new("assets", BootBench.Assets),
         new("boot", BootBench.Boot),

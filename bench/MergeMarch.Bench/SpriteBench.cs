@@ -35,14 +35,14 @@ internal static class SpriteBench
             var stage = BuildScene(headless, textures, latin);
             host.Renderer.Preload(textures);
 
-            for (var i = 0; i < Warmup; i++) EngineFrame(stage, host, null, null, null);
+            for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
             var update = new Samples(ctx.Frames);
             var draw = new Samples(ctx.Frames);
             var frame = new Samples(ctx.Frames);
-            for (var i = 0; i < ctx.Frames; i++) EngineFrame(stage, host, update, draw, frame);
+            for (var i = 0; i < ctx.Frames; i++) BenchStage.Frame(stage, host, update, draw, frame);
 
             var a0 = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < AllocationFrames; i++) EngineFrame(stage, host, null, null, null);
+            for (var i = 0; i < AllocationFrames; i++) BenchStage.Frame(stage, host, null, null, null);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
 
             var bare = BareLoop.Run(host, textures, ctx.Frames, Warmup);
@@ -76,20 +76,6 @@ internal static class SpriteBench
         var textures = new[] { Pick("SwordmanStandAnimImg0"), Pick("mainFloorImg0"), Pick("goldImg"), Pick("starImg") };
         var font = BitmapFontLoader.FromJson(Pick("FontAtlas"), texts.GetText("FontMetrics")?.Text ?? throw new InvalidDataException("FontMetrics is missing"));
         return (textures, font);
-    }
-
-    private static void EngineFrame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? frame)
-    {
-        var t0 = Stopwatch.GetTimestamp();
-        stage.Frame(Dt);
-        var t1 = Stopwatch.GetTimestamp();
-        host.DrawCanvas(stage);
-        var t2 = Stopwatch.GetTimestamp();
-        host.PresentCanvas();
-        var t3 = Stopwatch.GetTimestamp();
-        update?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-        draw?.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
-        frame?.Add(Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
     }
 
     /// <summary>Where sprite <paramref name="i"/> is at time <paramref name="t"/> (canvas units, y up; rotation counter-clockwise).</summary>

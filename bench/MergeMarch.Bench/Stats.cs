@@ -13,6 +13,19 @@ internal sealed class Samples(int capacity)
 
     public double Mean => _count == 0 ? 0 : _values.AsSpan(0, _count).ToArray().Average();
 
+    public double Median => Percentile(50);
+
+    public double Max => _count == 0 ? 0 : _values.AsSpan(0, _count).ToArray().Max();
+
+    public int Count => _count;
+
+    public double this[int i] => _values[i];
+
+    public void AddAll(Samples other)
+    {
+        for (var i = 0; i < other._count; i++) Add(other._values[i]);
+    }
+
     public double Percentile(double p)
     {
         if (_count == 0) return 0;

@@ -71,6 +71,22 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return new SilentVoice(this, clip.Length, loop, volume);
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!Ready || _disposed) return;
+        try
+        {
+            // The same choice as Play makes for a clip played once; loops of short clips stream when first played.
+            if (clip.Length > MusicThresholdSeconds) MusicFor(clip);
+            else SoundFor(clip);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"could not prepare '{clip.Name}': {e.Message}");
+        }
+    }
+
     /// <summary>Streams the playing music; the stage calls it every frame.</summary>
     public void OnFrame(Stage stage) => Update();
 

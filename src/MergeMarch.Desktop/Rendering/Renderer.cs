@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using MergeMarch.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -19,17 +21,31 @@ internal sealed class Renderer : IDisposable
 {
     private const int MaxMaskDepth = 32;
     private readonly TextureAtlas _atlas;
-    private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
+    private const int LayoutSweepFrames = 60;
+    private const int LayoutIdleFrames = 300;
+    // Each label's layout, and the frame it was last drawn; layouts of labels that died or stopped
+    // showing go back to a pool, so damage numbers and the like reuse them instead of allocating.
+    private readonly Dictionary<Label, (TextLayout Layout, long Frame)> _layouts = [];
+    private readonly Stack<TextLayout> _layoutPool = new();
+    private long _frame;
     private readonly ILog _log;
     private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[MaxMaskDepth];
     private int _scissorDepth;
     private int _currentTexture = -1;
+    // One rlgl quad run stays open while the texture stays the same; the colour is sent only when it changes.
+    private bool _quadsOpen;
+    private uint _currentColor;
+    private bool _colorKnown;
     private float _canvasHeight = Stage.CanvasSize.Y;
     private readonly Vector2[] _fan = new Vector2[8];
+    private readonly List<Texture> _newPictures = [];
+    private const double PackBudgetMs = 6;
 
-    public Renderer(ILog log, int atlasPageSize = 2048)
+    public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize)
     {
         _log = log;
+        // The game's code compiles in the background while it boots, not in the middle of the first battle.
+        CodeWarmup.Start();
         _atlas = new TextureAtlas(log, atlasPageSize);
         FallbackFont = RaylibFontBaker.FromRaylibFont(GetFontDefault(), "raylib-default", spacing: 1);
     }
@@ -42,34 +58,82 @@ internal sealed class Renderer : IDisposable
     /// <summary>Packs the pictures now (e.g. every texture of a freshly loaded archive) instead of on first draw.</summary>
     public void Preload(IEnumerable<Texture> textures) => _atlas.Preload(textures);
 
+    /// <summary>How long the last <see cref="Draw"/> spent in its closing flush (raylib's upload and draw call), for the bench.</summary>
+    public double LastFlushMs { get; private set; }
+
     /// <summary>Quads emitted by the last <see cref="Draw"/>.</summary>
     public int QuadCount { get; private set; }
 
     /// <summary>Draws every root of <paramref name="stage"/>; call between BeginTextureMode and EndTextureMode of the canvas.</summary>
     public void Draw(Stage stage)
     {
+        _frame++;
+        if (_frame % LayoutSweepFrames == 0) SweepLayouts();
         QuadCount = 0;
         _scissorDepth = 0;
         _currentTexture = -1;
+        _colorKnown = false;
+        _quadsOpen = false;
         _canvasHeight = Stage.CanvasSize.Y;
         // Mirrored nodes flip the winding of their quads; nothing here may be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        PackNewPictures(stage);
         var font = stage.DefaultFont ?? FallbackFont;
         var roots = stage.Roots;
         for (var i = 0; i < roots.Count; i++)
-            DrawNode(roots[i], Matrix3x2.Identity, font);
+            DrawNode(roots[i], font);
+        EndQuads();
         if (_scissorDepth > 0) EndScissorMode();
         _scissorDepth = 0;
+        var flush = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        LastFlushMs = Stopwatch.GetElapsedTime(flush).TotalMilliseconds;
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawNode(Node node, Matrix3x2 parent, BitmapFont defaultFont)
+    /// <summary>
+    /// Pictures of archives loaded since the last frames are decoded and packed a few milliseconds'
+    /// worth per frame, in the atlas' order, while the boot's loading page shows: every one is on its page
+    /// long before play, and none is decoded on its first draw in a battle. One drawn before its
+    /// turn is packed at once, as it always was.
+    /// </summary>
+    private void PackNewPictures(Stage stage)
+    {
+        if (stage.Services.Textures is PngTextureFactory factory && factory.TryTakeNew(out var first))
+        {
+            _newPictures.Add(first);
+            while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
+            // Packing takes from the end: the list runs backwards through the atlas' order.
+            _newPictures.Sort(static (a, b) => TextureAtlas.PackOrder(b, a));
+        }
+        if (_newPictures.Count == 0) return;
+        // A font made after its picture was queued goes first now.
+        for (var i = 0; i < _newPictures.Count - 1; i++)
+        {
+            if (!_newPictures[i].IsFontAtlas) continue;
+            var font = _newPictures[i];
+            _newPictures.RemoveAt(i);
+            _newPictures.Add(font);
+            break;
+        }
+        var start = Stopwatch.GetTimestamp();
+        while (_newPictures.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < PackBudgetMs)
+        {
+            var t = _newPictures[^1];
+            _newPictures.RemoveAt(_newPictures.Count - 1);
+            _atlas.Get(t);
+        }
+    }
+
+    /// <summary>Pictures still waiting to be packed (the bench waits for none before a battle).</summary>
+    public int PicturesWaiting => _newPictures.Count;
+
+    private void DrawNode(Node node, BitmapFont defaultFont)
     {
         if (!node.ActiveSelf || !node.IsAlive) return;
-        var m = node.LocalMatrix * parent;
+        var m = node.WorldMatrix;
         Mask? mask = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -100,7 +164,7 @@ internal sealed class Renderer : IDisposable
             if (!PushScissor(node, m)) return; // nothing of the children would show
         }
         for (var i = 0; i < children.Count; i++)
-            DrawNode(children[i], m, defaultFont);
+            DrawNode(children[i], defaultFont);
         if (mask != null) PopScissor();
     }
 
@@ -113,32 +177,40 @@ internal sealed class Renderer : IDisposable
         var (min, size) = node.LocalRect;
         if (size.X == 0 || size.Y == 0) return;
         var sprite = img.Sprite;
+        UvRect uv;
+        int tex;
         if (sprite == null)
         {
-            DrawSolid(m, min, min + size, color);
-            return;
+            // A plain colour: the white patch, filled like a picture (health bars, timers).
+            var u = _atlas.WhiteU;
+            var v = _atlas.WhiteV;
+            uv = new UvRect(u, v, u, v);
+            tex = (int)_atlas.WhitePage.Gpu.Id;
         }
-        var entry = _atlas.Get(sprite.Texture);
-        if (entry.Page == null) return;
-        var page = entry.Page;
-
-        if (img.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+        else
         {
-            var k = MathF.Min(size.X / sprite.Width, size.Y / sprite.Height);
-            var fit = new Vector2(sprite.Width * k, sprite.Height * k);
-            min += (size - fit) / 2;
-            size = fit;
-        }
+            var entry = _atlas.Get(sprite.Texture);
+            if (entry.Page == null) return;
+            var page = entry.Page;
 
-        // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top.
-        var pw = (float)page.Width;
-        var ph = (float)page.Height;
-        var u0 = (entry.X + sprite.X) / pw;
-        var u1 = (entry.X + sprite.X + sprite.Width) / pw;
-        var v0 = (entry.Y + entry.Height - sprite.Y) / ph;
-        var v1 = (entry.Y + entry.Height - sprite.Y - sprite.Height) / ph;
-        var uv = new UvRect(u0, v0, u1, v1);
-        var tex = (int)page.Gpu.Id;
+            if (img.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+            {
+                var k = MathF.Min(size.X / sprite.Width, size.Y / sprite.Height);
+                var fit = new Vector2(sprite.Width * k, sprite.Height * k);
+                min += (size - fit) / 2;
+                size = fit;
+            }
+
+            // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top.
+            var pw = (float)page.Width;
+            var ph = (float)page.Height;
+            var u0 = (entry.X + sprite.X) / pw;
+            var u1 = (entry.X + sprite.X + sprite.Width) / pw;
+            var v0 = (entry.Y + entry.Height - sprite.Y) / ph;
+            var v1 = (entry.Y + entry.Height - sprite.Y - sprite.Height) / ph;
+            uv = new UvRect(u0, v0, u1, v1);
+            tex = (int)page.Gpu.Id;
+        }
 
         switch (img.FillMethod)
         {
@@ -199,10 +271,7 @@ internal sealed class Renderer : IDisposable
 
         var c = Vector2.Transform(center, m);
         var cuv = uv.At(0.5f, 0.5f);
-        SetTexture(tex);
-        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
+        BeginQuads(tex, 4 * (n - 1), color);
         for (var i = 0; i + 1 < n; i++)
         {
             var a = _fan[i];
@@ -217,14 +286,6 @@ internal sealed class Renderer : IDisposable
             Vertex(bw, buv);
             QuadCount++;
         }
-        Rlgl.End();
-    }
-
-    private void DrawSolid(Matrix3x2 m, Vector2 min, Vector2 max, Color color)
-    {
-        var u = _atlas.WhiteU;
-        var v = _atlas.WhiteV;
-        DrawQuad((int)_atlas.WhitePage.Gpu.Id, m, min, max, new UvRect(u, v, u, v), color);
     }
 
     // ---- labels ----
@@ -235,7 +296,7 @@ internal sealed class Renderer : IDisposable
         if (string.IsNullOrEmpty(text) || label.Color.A <= 0) return;
         var font = label.Font ?? defaultFont;
         var (min, size) = node.LocalRect;
-        var layout = _layouts.GetValue(label, static _ => new TextLayout());
+        var layout = LayoutOf(label);
         layout.Update(text, font, label.FontSize, size.X, size.Y, label.Alignment, label.Wrap, label.LineSpacing);
         var quads = layout.Quads;
         if (quads.Count == 0) return;
@@ -255,6 +316,26 @@ internal sealed class Renderer : IDisposable
             }
         }
         DrawGlyphs(entry, quads, m, min, label.Color);
+    }
+
+    private TextLayout LayoutOf(Label label)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_layouts, label, out var known);
+        if (!known) slot.Layout = _layoutPool.Count > 0 ? _layoutPool.Pop() : new TextLayout();
+        slot.Frame = _frame;
+        return slot.Layout;
+    }
+
+    private void SweepLayouts()
+    {
+        // Removing while enumerating is allowed for Dictionary (it does not invalidate the enumerator).
+        foreach (var (label, (layout, frame)) in _layouts)
+        {
+            if (label.IsAlive && _frame - frame < LayoutIdleFrames) continue;
+            _layouts.Remove(label);
+            layout.Invalidate();
+            _layoutPool.Push(layout);
+        }
     }
 
     private void DrawGlyphs(AtlasEntry entry, IReadOnlyList<GlyphQuad> quads, Matrix3x2 m, Vector2 origin, Color color)
@@ -301,6 +382,7 @@ internal sealed class Renderer : IDisposable
             return false;
         }
         _scissors[_scissorDepth++] = (x0, y0, x1 - x0, y1 - y0);
+        EndQuads();
         BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         _currentTexture = -1;
         return true;
@@ -308,6 +390,7 @@ internal sealed class Renderer : IDisposable
 
     private void PopScissor()
     {
+        EndQuads();
         _scissorDepth--;
         if (_scissorDepth == 0)
         {
@@ -330,10 +413,7 @@ internal sealed class Renderer : IDisposable
         var ll = ToTarget(Vector2.Transform(min, m));
         var lr = ToTarget(Vector2.Transform(new Vector2(max.X, min.Y), m));
         var ur = ToTarget(Vector2.Transform(max, m));
-        SetTexture(tex);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
+        BeginQuads(tex, 4, color);
         Rlgl.TexCoord2f(uv.U0, uv.V1);
         Rlgl.Vertex2f(ul.X, ul.Y);
         Rlgl.TexCoord2f(uv.U0, uv.V0);
@@ -342,7 +422,6 @@ internal sealed class Renderer : IDisposable
         Rlgl.Vertex2f(lr.X, lr.Y);
         Rlgl.TexCoord2f(uv.U1, uv.V1);
         Rlgl.Vertex2f(ur.X, ur.Y);
-        Rlgl.End();
         QuadCount++;
     }
 
@@ -357,11 +436,38 @@ internal sealed class Renderer : IDisposable
         Rlgl.Vertex2f(t.X, t.Y);
     }
 
-    private void SetTexture(int id)
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> more quad vertices of texture <paramref name="tex"/>
+    /// in <paramref name="color"/>. A new texture closes the open run first (rlgl starts a draw call);
+    /// a full batch is flushed by rlgl keeping the run's mode and texture.
+    /// </summary>
+    private void BeginQuads(int tex, int vertices, Color color)
     {
-        if (id == _currentTexture) return;
-        _currentTexture = id;
-        Rlgl.SetTexture((uint)id);
+        if (tex != _currentTexture)
+        {
+            EndQuads();
+            _currentTexture = tex;
+            Rlgl.SetTexture((uint)tex);
+        }
+        Rlgl.CheckRenderBatchLimit(vertices);
+        if (!_quadsOpen)
+        {
+            Rlgl.Begin((int)DrawMode.Quads);
+            _quadsOpen = true;
+        }
+        byte r = B(color.R), g = B(color.G), b = B(color.B), a = B(color.A);
+        var packed = r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
+        if (_colorKnown && packed == _currentColor) return;
+        _colorKnown = true;
+        _currentColor = packed;
+        Rlgl.Color4ub(r, g, b, a);
+    }
+
+    private void EndQuads()
+    {
+        if (!_quadsOpen) return;
+        Rlgl.End();
+        _quadsOpen = false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

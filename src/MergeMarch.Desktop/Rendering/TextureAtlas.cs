@@ -10,9 +10,16 @@ internal sealed class AtlasPage
 {
     private int _shelfY, _shelfHeight, _cursorX;
 
-    public AtlasPage(Texture2D gpu) => Gpu = gpu;
+    public AtlasPage(Texture2D gpu, bool shared)
+    {
+        Gpu = gpu;
+        Shared = shared;
+    }
 
     public Texture2D Gpu { get; }
+
+    /// <summary>False for a page made for one large picture.</summary>
+    public bool Shared { get; }
     public int Width => Gpu.Width;
     public int Height => Gpu.Height;
 
@@ -51,19 +58,23 @@ internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int
 }
 
 /// <summary>
-/// Packs every picture into a few large pages when first seen, so consecutive draws share a
-/// texture and raylib keeps them in one batch. Each picture gets a one-pixel border copied from
-/// its edge so filtering at the rim never picks up a neighbour.
+/// Packs pictures into large pages, so consecutive draws share a texture and raylib keeps them in
+/// one batch. A page is sized to hold everything a battle draws (every unit frame, the font, the
+/// white patch for plain colours); a backdrop larger than a quarter page both ways gets a page of
+/// its own, so it never pushes small pictures off the shared page. Each picture gets a one-pixel
+/// border copied from its edge so filtering at the rim never picks up a neighbour.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
+    /// <summary>4096² holds the game's 457 unit frames, its font and its icons with room to spare; every desktop GPU takes it.</summary>
+    public const int DefaultPageSize = 4096;
     private const int Border = 1;
     private const int Gap = 1;
     private readonly List<AtlasPage> _pages = [];
     private readonly ILog _log;
     private readonly int _pageSize;
 
-    public TextureAtlas(ILog log, int pageSize = 2048)
+    public TextureAtlas(ILog log, int pageSize = DefaultPageSize)
     {
         _log = log;
         _pageSize = pageSize;
@@ -93,13 +104,30 @@ internal sealed class TextureAtlas : IDisposable
         return e;
     }
 
-    /// <summary>Packs many pictures at once, tallest first (denser shelves).</summary>
+    /// <summary>Packs many pictures at once, in <see cref="PackOrder"/>.</summary>
     public void Preload(IEnumerable<Texture> textures)
     {
-        var todo = textures.Where(t => !(t.Native is AtlasEntry e && e.Owner == this)).Distinct()
-            .OrderByDescending(t => t.Height).ThenByDescending(t => t.Width).ToList();
+        var todo = textures.Where(t => !(t.Native is AtlasEntry e && e.Owner == this)).Distinct().ToList();
+        todo.Sort(PackOrder);
         foreach (var t in todo) Get(t);
     }
+
+    /// <summary>
+    /// The order pictures are packed in: fonts, then the small pictures drawn by the hundred (unit
+    /// frames, bullets, icons, bars), then the rest; tallest first within each (denser shelves).
+    /// So the first page holds everything a battle draws, next to the white patch.
+    /// </summary>
+    public static int PackOrder(Texture a, Texture b)
+    {
+        var c = Group(a).CompareTo(Group(b));
+        if (c != 0) return c;
+        c = b.Height.CompareTo(a.Height);
+        return c != 0 ? c : b.Width.CompareTo(a.Width);
+    }
+
+    private const int SmallArea = 256 * 256;
+
+    private static int Group(Texture t) => t.IsFontAtlas ? 0 : (long)t.Width * t.Height <= SmallArea && Math.Max(t.Width, t.Height) <= 1024 ? 1 : 2;
 
     private unsafe AtlasEntry Pack(Texture texture)
     {
@@ -140,12 +168,14 @@ internal sealed class TextureAtlas : IDisposable
 
     private AtlasPage FindSpace(int w, int h, out int x, out int y)
     {
-        foreach (var p in _pages)
-            if (p.TryReserve(w, h, out x, out y)) return p;
-        if (w > _pageSize || h > _pageSize)
+        var backdrop = w > _pageSize / 4 && h > _pageSize / 4;
+        if (!backdrop)
+            foreach (var p in _pages)
+                if (p.Shared && p.TryReserve(w, h, out x, out y)) return p;
+        if (backdrop || w > _pageSize || h > _pageSize)
         {
             // Too big to share a page: it gets one of its own.
-            var own = NewPage(w, h);
+            var own = NewPage(w, h, shared: false);
             own.TryReserve(w, h, out x, out y);
             return own;
         }
@@ -154,13 +184,13 @@ internal sealed class TextureAtlas : IDisposable
         return page;
     }
 
-    private AtlasPage NewPage(int w, int h)
+    private AtlasPage NewPage(int w, int h, bool shared = true)
     {
         var img = GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
         var tex = LoadTextureFromImage(img);
         UnloadImage(img);
         SetTextureFilter(tex, TextureFilter.Bilinear);
-        var page = new AtlasPage(tex);
+        var page = new AtlasPage(tex, shared);
         _pages.Add(page);
         return page;
     }

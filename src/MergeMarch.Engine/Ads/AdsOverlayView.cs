@@ -95,6 +95,7 @@ internal sealed class AdsOverlayView
         Banner = Child(Root, "Banner");
         PlaceBanner(BannerPosition.BottomCenter);
         var bannerImage = Banner.AddComponent<Image>();
+        bannerImage.RaycastTarget = true;
         bannerImage.Color = new Color(0.12f, 0.14f, 0.2f, 0.95f);
         Banner.AddComponent<Button>().AddListener(() => _onBannerClick());
         var bannerText = Child(Banner, "Text");
@@ -108,11 +109,11 @@ internal sealed class AdsOverlayView
         var backdrop = Child(FullScreen, "Backdrop");
         backdrop.StretchToParent();
         // No sprite: a solid rectangle that also swallows every click meant for the game.
-        backdrop.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.07f, 0.92f);
+        backdrop.AddComponent(new Image { Color = new Color(0.03f, 0.04f, 0.07f, 0.92f), RaycastTarget = true });
 
         var card = Child(FullScreen, "Card");
         card.Anchors = Centred(860, 1100);
-        card.AddComponent<Image>().Color = new Color(0.95f, 0.95f, 0.97f);
+        card.AddComponent(new Image { Color = new Color(0.95f, 0.95f, 0.97f), RaycastTarget = true });
         card.AddComponent<Button>().AddListener(() => _onCardClick());
 
         var title = Child(card, "Title");
@@ -129,7 +130,7 @@ internal sealed class AdsOverlayView
 
         var close = Child(card, "CloseButton");
         close.Anchors = new RectAnchors(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-150, -150), new Vector2(-30, -30));
-        close.AddComponent<Image>().Color = new Color(0.15f, 0.15f, 0.18f, 0.9f);
+        close.AddComponent(new Image { Color = new Color(0.15f, 0.15f, 0.18f, 0.9f), RaycastTarget = true });
         CloseButton = close.AddComponent<Button>();
         CloseButton.AddListener(() => _onClose());
         var cross = Child(close, "Label");

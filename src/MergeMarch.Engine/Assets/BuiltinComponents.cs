@@ -38,7 +38,7 @@ internal static class BuiltinComponents
         c.FillAmount = Float(d, "fillAmount", 1);
         c.FillOrigin = Int(d, "fillOrigin", 0);
         c.FillClockwise = Bool(d, "clockwise", true);
-        c.RaycastTarget = Bool(d, "raycast", true);
+        c.RaycastTarget = Bool(d, "raycast", c.RaycastTarget); // without the key: the template decides (Template.Build)
         c.PreserveAspect = Bool(d, "preserveAspect", false);
         if (Bool(d, "nativeSize", false))
         {

@@ -67,10 +67,10 @@ public sealed partial class Template
     public Node Instantiate(TemplateContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
-        return Build(Root, null, ctx);
+        return Build(Root, null, ctx, underHandler: false);
     }
 
-    private Node Build(TemplateNodeData desc, Node? parent, TemplateContext ctx)
+    private Node Build(TemplateNodeData desc, Node? parent, TemplateContext ctx, bool underHandler)
     {
         var node = new Node(desc.Name);
         if (desc.Size is { } size) node.Size = size;
@@ -103,7 +103,23 @@ public sealed partial class Template
             }
         }
 
-        foreach (var child in desc.Children) Build(child, node, ctx);
+        // Pictures take pointer hits only where a button or pointer handler (on the node or above it
+        // in the template) needs them, unless "raycast" says otherwise: a pointer then never tests
+        // the figures of a battle.
+        underHandler |= HasPointerHandler(node);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Image image && !desc.Components[i].Data.TryGetProperty("raycast", out _))
+                image.RaycastTarget = underHandler;
+
+        foreach (var child in desc.Children) Build(child, node, ctx, underHandler);
         return node;
+    }
+
+    private static bool HasPointerHandler(Node node)
+    {
+        foreach (var c in node.Components)
+            if (c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IDragHandler) return true;
+        return false;
     }
 }

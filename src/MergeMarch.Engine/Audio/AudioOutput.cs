@@ -4,6 +4,8 @@ namespace MergeMarch.Engine;
 public interface IAudioOutput : IFrameService
 {
     IAudioVoice Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Decodes the clip now (when its archive has loaded), so its first play in the middle of a battle does not.</summary>
+    void Prepare(AudioClip clip) { }
 }
 
 /// <summary>One playing clip.</summary>

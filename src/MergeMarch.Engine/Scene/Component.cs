@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace MergeMarch.Engine;
 
@@ -8,8 +10,20 @@ namespace MergeMarch.Engine;
 /// </summary>
 public abstract class Component
 {
+    private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();
     private Node? _node;
     private bool _destroyed;
+
+    protected Component()
+    {
+        NeedsTick = TickingTypes.GetOrAdd(GetType(), static t => Overrides(t, "Start", Type.EmptyTypes) || Overrides(t, "Update", [typeof(float)]));
+    }
+
+    /// <summary>True when the type overrides Start or Update: only such components are on the stage's tick list.</summary>
+    internal bool NeedsTick { get; }
+
+    private static bool Overrides(Type type, string name, Type[] parameters) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null)?.DeclaringType != typeof(Component);
 
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
 

@@ -42,23 +42,59 @@ public sealed partial class Node
         var worldPos = WorldPosition;
         var worldRot = WorldRotation;
         var worldScale = LossyScale;
+        var oldStage = Stage;
         _stage?.RemoveRoot(this);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        MarkTransformDirty();
+        var newStage = Stage;
+        if (oldStage != null || newStage != null) NotifyTreeChanged(oldStage, newStage);
         if (!worldPositionStays) return;
 
         if (parent == null)
         {
             LocalPosition = worldPos;
-            _localRotation = worldRot;
-            _localScale = worldScale;
+            LocalRotation = worldRot;
+            LocalScale = worldScale;
             return;
         }
         WorldPosition = worldPos;
-        _localRotation = worldRot - parent.WorldRotation;
+        LocalRotation = worldRot - parent.WorldRotation;
         var ps = parent.LossyScale;
-        _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+    }
+
+    /// <summary>Tells the stages that lost or gained this subtree which of their frame lists it touches.</summary>
+    internal void NotifyTreeChanged(Stage? a, Stage? b, bool activationOnly = false)
+    {
+        var ticks = false;
+        var layout = false;
+        FindFrameWork(ref ticks, ref layout, activationOnly);
+        if (activationOnly) layout = false;
+        if (!ticks && !layout) return;
+        a?.FrameListsChanged(ticks, layout);
+        if (b != a) b?.FrameListsChanged(ticks, layout);
+    }
+
+    /// <summary>Whether this subtree holds components that tick or nodes that layout places.</summary>
+    private void FindFrameWork(ref bool ticks, ref bool layout, bool ticksOnly)
+    {
+        if (_anchors != null) layout = true;
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.NeedsTick) ticks = true;
+            if (c is ILayoutController) layout = true;
+        }
+        if (ticks && (layout || ticksOnly)) return;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].FindFrameWork(ref ticks, ref layout, ticksOnly);
+            if (ticks && (layout || ticksOnly)) return;
+        }
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -73,6 +109,7 @@ public sealed partial class Node
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (Stage is { } stage) NotifyTreeChanged(stage, stage);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

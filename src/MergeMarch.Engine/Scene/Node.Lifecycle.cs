@@ -26,9 +26,12 @@ public sealed partial class Node
     public void DestroyImmediate()
     {
         if (_destroyed) return;
+        var stage = Stage;
         _stage?.RemoveRoot(this);
         _parent?._children.Remove(this);
         _parent = null;
+        MarkTransformDirty();
+        if (stage != null) NotifyTreeChanged(stage, null);
         MarkDestroyed();
     }
 

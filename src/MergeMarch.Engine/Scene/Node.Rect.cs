@@ -48,7 +48,9 @@ public sealed partial class Node
         get => _anchors;
         set
         {
+            var changed = (_anchors == null) != (value == null);
             _anchors = value;
+            if (changed && Stage is { } stage) stage.FrameListsChanged(ticks: false, layout: true);
             ApplyAnchors();
         }
     }
@@ -101,11 +103,31 @@ public sealed partial class Node
     /// <summary>Places this node from its anchors, then its subtree.</summary>
     public void ApplyLayout()
     {
-        ApplyAnchors();
-        foreach (var c in _components)
-            if (c is ILayoutController lc && c.IsAlive) lc.ApplyLayout();
+        ApplyOwnLayout();
         foreach (var child in _children)
             child.ApplyLayout();
+    }
+
+    /// <summary>This node's anchors, then its layout components (not the subtree).</summary>
+    internal void ApplyOwnLayout()
+    {
+        ApplyAnchors();
+        var components = _components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController lc && components[i].IsAlive) lc.ApplyLayout();
+    }
+
+    /// <summary>True when layout has work on this node (anchors or a layout component).</summary>
+    internal bool HasOwnLayout
+    {
+        get
+        {
+            if (_anchors != null) return true;
+            var components = _components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is ILayoutController) return true;
+            return false;
+        }
     }
 
     private void ApplyAnchors()
@@ -115,8 +137,10 @@ public sealed partial class Node
         var ll = pMin + a.Min * pSize + a.OffsetMin;
         var ur = pMin + a.Max * pSize + a.OffsetMax;
         _size = ur - ll;
-        var p = ll + _pivot * _size;
-        _localPosition = new Vector3(p, _localPosition.Z);
+        var p = new Vector3(ll + _pivot * _size, _localPosition.Z);
+        if (p == _localPosition) return;
+        _localPosition = p;
+        MarkTransformDirty();
     }
 
     /// <summary>True when the canvas point lies inside this node's (transformed) rectangle.</summary>

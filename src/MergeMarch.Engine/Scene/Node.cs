@@ -35,7 +35,12 @@ public sealed partial class Node
         }
     }
 
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (active == _activeSelf) return;
+        _activeSelf = active;
+        if (Stage is { } stage) NotifyTreeChanged(stage, stage, activationOnly: true);
+    }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -49,6 +54,8 @@ public sealed partial class Node
         ThrowIfDestroyed();
         component.Attach(this);
         _components.Add(component);
+        if ((component.NeedsTick || component is ILayoutController) && Stage is { } stage)
+            stage.FrameListsChanged(component.NeedsTick, component is ILayoutController);
         return component;
     }
 

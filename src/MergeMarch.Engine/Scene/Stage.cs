@@ -12,6 +12,9 @@ public sealed class Stage
     private readonly List<Node> _roots = [];
     private readonly List<Node> _destroyQueue = [];
     private readonly List<Component> _tickList = [];
+    private readonly List<Node> _layoutList = [];
+    private bool _ticksStale = true;
+    private bool _layoutStale = true;
 
     public Stage(Services services)
     {
@@ -60,9 +63,11 @@ public sealed class Stage
     {
         node.SetParent(null);
         if (node._stage == this) return node;
-        node._stage?.RemoveRoot(node);
+        var old = node._stage;
+        old?.RemoveRoot(node);
         node._stage = this;
         _roots.Add(node);
+        node.NotifyTreeChanged(old, this);
         return node;
     }
 
@@ -144,12 +149,29 @@ public sealed class Stage
         }
     }
 
+    /// <summary>
+    /// The tree changed where it holds ticking components or laid-out nodes: the lists are made
+    /// again before their next use. Every other frame reuses them (no tree walk).
+    /// </summary>
+    internal void FrameListsChanged(bool ticks, bool layout)
+    {
+        _ticksStale |= ticks;
+        _layoutStale |= layout;
+    }
+
     private void TickComponents(float dt)
     {
-        _tickList.Clear();
-        foreach (var r in _roots) Collect(r);
-        foreach (var c in _tickList)
+        if (_ticksStale)
         {
+            _ticksStale = false;
+            _tickList.Clear();
+            foreach (var r in _roots) Collect(r);
+        }
+        // Index loop over the list as it stood at the start: components added meanwhile start next frame.
+        var count = _tickList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _tickList[i];
             if (!c.IsActiveAndEnabled) continue;
             try
             {
@@ -166,17 +188,25 @@ public sealed class Stage
                 Services.Log.Error($"{c.GetType().Name} on '{c.Name}' failed: {e}");
             }
         }
-        _tickList.Clear();
     }
 
     private void Collect(Node n)
     {
         if (!n.ActiveSelf || !n.IsAlive) return;
-        // Index loops: enumerating the read-only list interfaces would allocate every frame.
+        // Index loops: enumerating the read-only list interfaces would allocate.
         var components = n.Components;
-        for (var i = 0; i < components.Count; i++) _tickList.Add(components[i]);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].NeedsTick) _tickList.Add(components[i]);
         var children = n.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    private void CollectLayout(Node n)
+    {
+        if (!n.IsAlive) return;
+        if (n.HasOwnLayout) _layoutList.Add(n);
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) CollectLayout(children[i]);
     }
 
     private void FlushDestroys()
@@ -187,8 +217,17 @@ public sealed class Stage
         _destroyQueue.Clear();
     }
 
+    /// <summary>Applies anchors and layout components in tree order (parents before children), inactive nodes included.</summary>
     public void Layout()
     {
-        foreach (var r in _roots) r.ApplyLayout();
+        if (_layoutStale)
+        {
+            _layoutStale = false;
+            _layoutList.Clear();
+            foreach (var r in _roots) CollectLayout(r);
+        }
+        var list = _layoutList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsAlive) list[i].ApplyOwnLayout();
     }
 }

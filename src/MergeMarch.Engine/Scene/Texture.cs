@@ -1,8 +1,12 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+
 namespace MergeMarch.Engine;
 
 /// <summary>
 /// A picture as the archive holds it: encoded PNG bytes and the pixel size. The renderer
-/// decodes and uploads it on first use and keeps its own handle in <see cref="Native"/>.
+/// decodes and uploads it (at load, see <see cref="PngTextureFactory"/>; otherwise on first
+/// use) and keeps its own handle in <see cref="Native"/>.
 /// </summary>
 public sealed class Texture
 {
@@ -18,6 +22,9 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
     public byte[] Png { get; }
+
+    /// <summary>True once a <see cref="BitmapFont"/> draws from this picture: renderers keep it with the sprites labels sit among.</summary>
+    public bool IsFontAtlas { get; internal set; }
 
     /// <summary>The renderer's handle (atlas slot, GPU texture); null until the renderer sees it.</summary>
     public object? Native { get; set; }
@@ -64,10 +71,22 @@ public sealed class Sprite
 }
 
 /// <summary>
-/// Makes textures from PNG bytes, reading only the size; renderers decode and upload on first use.
-/// Safe to call from the loader's worker thread.
+/// Makes textures from PNG bytes, reading only the size. Every texture made is also queued for
+/// the renderer, which decodes and packs the queue over the next frames of the loading page:
+/// pictures are ready soon after an archive has loaded, not decoded on first draw in play. Safe to call from the loader's
+/// worker thread.
 /// </summary>
 public sealed class PngTextureFactory : ITextureFactory
 {
-    public Texture Create(string name, byte[] png) => Texture.FromPng(name, png);
+    private readonly ConcurrentQueue<Texture> _new = new();
+
+    public Texture Create(string name, byte[] png)
+    {
+        var t = Texture.FromPng(name, png);
+        _new.Enqueue(t);
+        return t;
+    }
+
+    /// <summary>The next texture made since the renderer last looked.</summary>
+    public bool TryTakeNew([MaybeNullWhen(false)] out Texture texture) => _new.TryDequeue(out texture);
 }

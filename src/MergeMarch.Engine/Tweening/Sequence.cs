@@ -20,6 +20,13 @@ public sealed class Sequence : Tween
     internal Sequence(TweenRunner runner, Node? node) : base(runner, Ease.Linear)
     {
         _node = node;
+        if (node != null) runner.Index(node, this);
+    }
+
+    internal override void Unindex()
+    {
+        if (_node != null) Runner.Unindex(_node, this);
+        foreach (var item in _items) item.Tween?.Unindex();
     }
 
     public override float Duration => _duration;
@@ -126,14 +133,6 @@ public sealed class Sequence : Tween
         foreach (var item in _items)
             if (item.Tween is { IsActive: true } t && !t.TargetsAlive()) return false;
         return true;
-    }
-
-    internal override bool Targets(Node node)
-    {
-        if (_node == node) return true;
-        foreach (var item in _items)
-            if (item.Tween != null && item.Tween.Targets(node)) return true;
-        return false;
     }
 
     private protected override void OnStart() { }

@@ -35,6 +35,23 @@ public abstract class Tween
         runner.Add(this);
     }
 
+    /// <summary>Order of making on its runner (kills by target run in this order).</summary>
+    internal long Serial { get; set; }
+
+    /// <summary>The sequence at the top of the nesting (this tween when it is in none).</summary>
+    internal Tween TopLevel
+    {
+        get
+        {
+            var t = this;
+            while (t.Owner != null) t = t.Owner;
+            return t;
+        }
+    }
+
+    /// <summary>Drops this tween (and those inside it) from the runner's index by target.</summary>
+    internal abstract void Unindex();
+
     internal TweenRunner Runner { get; }
 
     /// <summary>The sequence this tween was added to; the runner only steps top-level tweens.</summary>
@@ -124,9 +141,6 @@ public abstract class Tween
 
     /// <summary>True when every node and component this tween acts on is still alive.</summary>
     internal abstract bool TargetsAlive();
-
-    /// <summary>True when this tween (or one inside it) acts on <paramref name="node"/>.</summary>
-    internal abstract bool Targets(Node node);
 
     /// <summary>Reads the start values.</summary>
     private protected abstract void OnStart();

@@ -30,13 +30,14 @@ internal sealed class Tweener : Tween
         _property = property;
         _to = to;
         _duration = duration;
+        runner.Index(node, this);
     }
+
+    internal override void Unindex() => Runner.Unindex(_node, this);
 
     public override float Duration => _duration;
 
     internal override bool TargetsAlive() => _node.IsAlive && (_component == null || _component.IsAlive);
-
-    internal override bool Targets(Node node) => _node == node;
 
     private protected override void OnStart() => _from = Read();
 

@@ -103,7 +103,11 @@ public sealed partial class Animator : Component
         ApplyPose();
     }
 
-    protected override void OnCloned() => Clips = [.. Clips];
+    protected override void OnCloned()
+    {
+        Clips = [.. Clips];
+        _image = null;
+    }
 
     private ILog Log => (NodeOrNull?.Stage ?? Stage.Current)?.Services.Log ?? NullLog.Instance;
 
@@ -131,12 +135,21 @@ public sealed partial class Animator : Component
         SetPose(node, offset, rotation, mul * uniform);
         if (opacity is { } a)
         {
-            if (node.GetComponent<Image>() is { } image) image.Opacity = a;
+            if (NodeImage() is { } image) image.Opacity = a;
             if (node.GetComponent<Label>() is { } label) label.Color = label.Color.WithAlpha(Math.Clamp(a, 0f, 1f));
         }
-        if (clip.SpriteTracks.Count > 0 && node.GetComponent<Image>() is { } img)
+        if (clip.SpriteTracks.Count > 0 && NodeImage() is { } img)
             foreach (var track in clip.SpriteTracks)
                 img.Sprite = track.Evaluate(Time);
+    }
+
+    // The node's image, looked up again only once the one found has gone (frame clips run every frame).
+    private Image? _image;
+
+    private Image? NodeImage()
+    {
+        if (_image is { IsAlive: true } && _image.NodeOrNull == NodeOrNull) return _image;
+        return _image = Node.GetComponent<Image>();
     }
 
     /// <summary>Applies only the change from the last pose, so moves made by others in between stay.</summary>

@@ -37,7 +37,11 @@ public sealed class AnimationTrack
         }
         Property = property;
         Keys = keys;
+        _keys = [.. keys];
     }
+
+    // An array copy: evaluated every frame of every animator, so no interface calls in the loop.
+    private readonly Keyframe[] _keys;
 
     public AnimatedProperty Property { get; }
     public IReadOnlyList<Keyframe> Keys { get; }
@@ -47,9 +51,9 @@ public sealed class AnimationTrack
 
     public float Evaluate(float time)
     {
-        var keys = Keys;
+        var keys = _keys;
         if (time <= keys[0].Time) return keys[0].Value;
-        for (var i = 1; i < keys.Count; i++)
+        for (var i = 1; i < keys.Length; i++)
         {
             var b = keys[i];
             if (time > b.Time) continue;
@@ -77,15 +81,19 @@ public sealed class SpriteTrack
                 throw new ArgumentException($"sprite track: key {i} comes before key {i - 1}", nameof(keys));
         }
         Keys = keys;
+        _keys = [.. keys];
     }
 
     public IReadOnlyList<(float Time, Sprite Sprite)> Keys { get; }
 
+    private readonly (float Time, Sprite Sprite)[] _keys;
+
     /// <summary>The sprite of the last key at or before <paramref name="time"/> (the first before any key).</summary>
     public Sprite Evaluate(float time)
     {
-        var s = Keys[0].Sprite;
-        for (var i = 1; i < Keys.Count && Keys[i].Time <= time; i++) s = Keys[i].Sprite;
+        var keys = _keys;
+        var s = keys[0].Sprite;
+        for (var i = 1; i < keys.Length && keys[i].Time <= time; i++) s = keys[i].Sprite;
         return s;
     }
 }

@@ -9,7 +9,14 @@ public readonly record struct Glyph(int X, int Y, int Width, int Height, float O
 /// </summary>
 public sealed class BitmapFont(Texture atlas, float bakedSize, float lineHeight, float ascent, IReadOnlyDictionary<int, Glyph> glyphs)
 {
-    public Texture Atlas { get; } = atlas;
+    public Texture Atlas { get; } = Marked(atlas);
+
+    private static Texture Marked(Texture atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        atlas.IsFontAtlas = true;
+        return atlas;
+    }
     public float BakedSize { get; } = bakedSize;
     public float LineHeight { get; } = lineHeight;
     /// <summary>Baseline distance from the top of a line, at the baked size.</summary>

@@ -34,8 +34,11 @@ public sealed class Image : Component
     /// <summary>Keeps the sprite's aspect inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Whether the image takes pointer hits.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    /// <summary>
+    /// Whether the image takes pointer hits. Off by default: a figure drawn in the hundreds costs
+    /// nothing on a pointer move. Buttons' and handlers' images turn it on (templates do so by themselves).
+    /// </summary>
+    public bool RaycastTarget { get; set; }
 
     /// <summary>Sizes the node's rectangle to the sprite's pixel size.</summary>
     public void SetNativeSize()

@@ -67,6 +67,9 @@ public sealed class ResManager : Component
         }
         foreach (var problem in op.Result.Problems) services.Log.Error(problem);
         _data[abName] = op.Result;
+        // Sounds are decoded now, not on first play (pictures are packed by the renderer before its next frame).
+        foreach (var (name, kind) in op.Result.Keys)
+            if (kind == AssetKind.AudioClip && op.Result.GetAudioClip(name) is { } clip) services.Audio.Prepare(clip);
     }
 
     /// <summary>The asset of that name, of whatever kind, or null.</summary>

@@ -166,4 +166,23 @@ public sealed class TemplateTests
         new Template("S", """{"name":"S","components":[{"type":"SoldierControl","kind":"ARCHER"}]}""").Instantiate(Context(registry));
         Assert.Equal("ARCHER", seen.GetProperty("kind").GetString());
     }
+
+    [Fact]
+    public void Images_take_hits_only_under_a_button_or_handler_unless_raycast_says_so()
+    {
+        var json = """
+        { "name": "P", "components": [ { "type": "Image" } ],
+          "children": [
+            { "name": "figure", "components": [ { "type": "Image", "sprite": "panel" } ] },
+            { "name": "cell", "components": [ { "type": "Image", "raycast": true } ] },
+            { "name": "btn", "components": [ { "type": "Image" }, { "type": "Button" } ],
+              "children": [
+                { "name": "icon", "components": [ { "type": "Image", "sprite": "btn" } ] },
+                { "name": "shade", "components": [ { "type": "Image", "raycast": false } ] } ] } ] }
+        """;
+        var root = new Template("P", json).Instantiate(Context());
+        bool Hit(string path) => (path == "" ? root : root.Find(path)!).GetComponent<Image>()!.RaycastTarget;
+        Assert.Equal([false, false, true, true, true, false],
+            new[] { "", "figure", "cell", "btn", "btn/icon", "btn/shade" }.Select(Hit));
+    }
 }

@@ -52,6 +52,12 @@ public sealed class SilentAudioTests
         using var audio = new RaylibAudioOutput(NullLog.Instance);
         var effect = new AudioClip("effect", Wav(0.3), 0.3);
         var music = new AudioClip("music", Wav(4), 4);
+        // Prepared at load: decoded now where a device plays (and again never), nothing at all where none does.
+        audio.Prepare(effect);
+        audio.Prepare(music);
+        audio.Prepare(new AudioClip("broken", [1, 2, 3], 0.2));
+        Assert.Equal(audio.Ready, effect.Native != null);
+        Assert.Equal(audio.Ready, music.Native != null);
         var voices = Enumerable.Range(0, 6).Select(_ => audio.Play(effect, 0.8f, loop: false)).ToList();
         // A null device plays faster than real time, so a short effect may be over already; silently it must still run.
         if (!audio.Ready) Assert.True(voices[^1].IsPlaying);

@@ -41,7 +41,7 @@ internal sealed class TestStage
     public Node AddTarget(string name, Node? parent = null, Vector2? position = null, Vector2? size = null)
     {
         var n = Add(name, parent, position, size);
-        n.AddComponent<Image>();
+        n.AddComponent(new Image { RaycastTarget = true });
         return n;
     }
 

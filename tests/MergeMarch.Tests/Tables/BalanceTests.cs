@@ -66,9 +66,11 @@ public sealed class BalanceTests
     [Fact]
     public void Every_level_is_beaten_without_ads_and_ads_only_speed_it_up()
     {
+        // Ten players each: a no-ads run's length spreads by 20 to 30 fights with its luck, so
+        // three runs could not tell the curve from the draws.
         var plain = new List<Progression>();
         var ads = new List<Progression>();
-        for (var seed = 1; seed <= 3; seed++)
+        for (var seed = 1; seed <= 10; seed++)
         {
             plain.Add(Model.Play(PlayerProfile.NoAds, seed));
             ads.Add(Model.Play(PlayerProfile.Ads, seed));

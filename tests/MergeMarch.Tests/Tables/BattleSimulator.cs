@@ -1,3 +1,5 @@
+using System.Numerics;
+using MergeMarch.Engine;
 using MergeMarch.Game;
 
 namespace MergeMarch.Tests.Tables;
@@ -8,10 +10,13 @@ internal sealed record Card(int Kind, int Rank);
 /// <summary>How a fight is run: its time limit and whether the once-a-second check decides it.</summary>
 internal sealed record FightRules(float TimeLimit, bool Checks, float PauseAt = -1f, float PauseFor = 0f)
 {
-    public static FightRules ForLevel(int level) => new(level == 0 ? 5f : 10f, true);
+    public static FightRules ForLevel(int level) => new(BattleTiming.TimeLimit(level), true);
 
-    /// <summary>The guided skill fight: units freeze at 2 s, the skill press starts a 5 s head-count.</summary>
-    public static FightRules GuidedSkillFight { get; } = new(float.PositiveInfinity, false, 2f, 1f);
+    /// <summary>
+    /// The guided skill fight: units freeze at 2 s, the modelled player presses a skill a second
+    /// later, and the press starts a 5 s head-count; the check never runs.
+    /// </summary>
+    public static FightRules GuidedSkillFight { get; } = new(float.PositiveInfinity, false, BattleTiming.GuidedPauseDelay, 1f);
 }
 
 /// <summary>Where the two armies stand on the battlefield (world units).</summary>
@@ -23,17 +28,13 @@ internal sealed record BattleGeometry(float Separation, float EnemyPitchScale)
 internal sealed record BattleResult(bool Won, int Kills, int PlayerLeft, int EnemyLeft, float Seconds);
 
 /// <summary>
-/// A frame-by-frame model of one battle: units claim targets in list order, close 1 % of the
-/// gap per frame at 60 fps, strike 0.3 s into an attack and rest 1 s between strikes; the fight
-/// ends by extermination at a once-a-second check or by head-count at the time limit.
+/// A frame-by-frame model of one battle on the game's own fight rules (targeting, reach, walking,
+/// damage, death, outcome, placement and timings); this class only keeps the clock: the frames at
+/// 60 fps and the delayed actions the battle page and its units schedule.
 /// </summary>
 internal sealed class BattleSimulator
 {
     private const float Dt = 1f / 60f;
-    private const float HitDelay = 0.3f;   // 4 attack frames, 0.1 s apart: the hit lands after the last
-    private const float Rest = 1f;
-    private const float MeleeRange = 50f;
-    private const float RangedRange = 500f;
 
     private readonly GameTables _tables;
     private readonly BattleGeometry _geometry;
@@ -49,28 +50,38 @@ internal sealed class BattleSimulator
 
     public BattleResult Fight(Card?[,] camp, int level, float meter, FightRules rules, Random random, bool revive = false)
     {
-        var fight = new Battle(this, camp, level, meter, rules, random, revive);
+        var fight = new Battle(this, camp, level, meter, rules, new SeededRandom(random), revive);
         return fight.Run();
     }
 
-    /// <summary>Figures per card by rank: 3, 5, then 9 from rank 2 on.</summary>
+    /// <summary>Figures per card of a rank, as a camp cell stands them.</summary>
     public static int FiguresOf(int rank) => CampGrid.FigureCount(rank);
 
-    private sealed class Unit
+    private sealed class Unit(Battle battle, LegionItemData card, int hp) : IFighter<Unit>
     {
-        public bool Enemy;
-        public int Kind;
-        public int Hp;
-        public int Damage;         // player units: fixed per hit
-        public float X, Y;
+        public LegionItemData LegData { get; } = card;
+        public int SoliderHp { get; set; } = hp;
+        public int SoliderInitHp { get; } = hp;
+        public float AtkCoefficient { get; set; } = 1f;
+        public Unit? AtkEnemyObj { get; set; }
+        public Unit? BeAtkEnemyObj { get; set; }
+        public bool IsFighting => !Dead;
+
+        public Vector2 Position;
+        public FollowUp FollowUp;
         public bool Dead;
         public bool Going;
         public bool Attacking;
-        public Unit? Target;
-        public Unit? ClaimedBy;
+
+        public void BeAtkByEnemy(int atkNum)
+        {
+            if (BattleHp.TakeHit(this, atkNum)) battle.Fall(this);
+        }
+
+        public void AddSoliderHp(int addNum) => SoliderHp = BattleHp.Healed(SoliderHp, SoliderInitHp, addNum);
     }
 
-    private enum EventKind { Hit, FollowAttack, FollowSearch, Check, Limit, Unpause, EnemyResearch }
+    private enum EventKind { Hit, Check, Limit, Unpause, EnemyResearch }
 
     private readonly record struct Pending(float Due, long Seq, EventKind Kind, Unit? Unit, int Epoch);
 
@@ -81,7 +92,8 @@ internal sealed class BattleSimulator
         private readonly int _level;
         private readonly float _meter;
         private readonly FightRules _rules;
-        private readonly Random _random;
+        private readonly IRandom _random;
+        private readonly float _hitDelay = BattleTiming.HitDelay(BattleTiming.AttackFrames);
         private bool _reviveLeft;
         private readonly List<Unit> _players = [];
         private readonly List<Unit> _enemies = [];
@@ -95,7 +107,7 @@ internal sealed class BattleSimulator
         private int _limitEpoch;
         private int _checkEpoch;
 
-        public Battle(BattleSimulator sim, Card?[,] camp, int level, float meter, FightRules rules, Random random, bool revive)
+        public Battle(BattleSimulator sim, Card?[,] camp, int level, float meter, FightRules rules, IRandom random, bool revive)
         {
             _sim = sim;
             _camp = camp;
@@ -120,7 +132,7 @@ internal sealed class BattleSimulator
             }
             if (_rules.Checks)
             {
-                Schedule(1f, EventKind.Check, null, _checkEpoch);
+                Schedule(BattleTiming.CheckInterval, EventKind.Check, null, _checkEpoch);
             }
             if (_rules.PauseAt >= 0)
             {
@@ -137,11 +149,8 @@ internal sealed class BattleSimulator
                 {
                     _sim.Trace?.Invoke(_now, _players.Count, _enemies.Count);
                 }
-                if (!_paused)
-                {
-                    TickAll(_players);
-                    TickAll(_enemies);
-                }
+                TickAll(_players);
+                TickAll(_enemies);
                 RunDue();
             }
             return new BattleResult(_won ?? false, _kills, _players.Count, _enemies.Count, _now);
@@ -149,44 +158,24 @@ internal sealed class BattleSimulator
 
         private void BuildEnemies()
         {
-            var counts = _sim._tables.EnemyCounts[_level];
-            var cells = EnemyCellPositions();
-            var index = 0;
-            for (var kind = 0; kind < counts.Length; kind++)
+            var counts = _sim._tables.EnemyCounts;
+            var kinds = EnemyFormation.KindsInCellOrder(counts[LevelRules.TableRow(_level, counts.Length)]);
+            var scale = _sim._geometry.EnemyPitchScale;
+            var offset = new Vector2(0, _sim._geometry.Separation);
+            for (var i = 0; i < kinds.Count; i++)
             {
-                for (var c = 0; c < counts[kind]; c++)
+                var card = EnemyFormation.NewEnemyCard(kinds[i], _random);
+                _enemies.Add(new Unit(this, card, UnitStats.EnemyHp(GameTables.Enemies[(int)card.LeginType]))
                 {
-                    var (x, y) = cells[index++];
-                    _enemies.Add(new Unit { Enemy = true, Kind = kind, Hp = UnitStats.EnemyHp(Enemies[kind]), X = x, Y = y });
-                }
+                    Position = offset + EnemyFormation.CellPosition(i) * scale,
+                });
             }
-        }
-
-        private static EnemyLevelData[] Enemies => GameTables.Enemies;
-
-        private List<(float X, float Y)> EnemyCellPositions()
-        {
-            var s = _sim._geometry.EnemyPitchScale;
-            var top = _sim._geometry.Separation;
-            var list = new List<(float, float)>(63);
-            for (var block = 0; block < 3; block++)
-            {
-                for (var i = 0; i < 7; i++)
-                {
-                    for (var j = 0; j < 3; j++)
-                    {
-                        float y = block switch { 0 => 16 - 55 * j, 1 => 49 + 55 * j, _ => -83 - 55 * j };
-                        list.Add(((33 * i - 85) * s, top + y * s));
-                    }
-                }
-            }
-            return list;
         }
 
         private void PlacePlayers()
         {
             var roster = new List<Unit>();
-            int minC = int.MaxValue, maxC = int.MinValue, minR = int.MaxValue, maxR = int.MinValue;
+            var box = new OccupiedBox();
             for (var c = 0; c < GameTables.Columns; c++)
             {
                 for (var r = 0; r < GameTables.Rows; r++)
@@ -196,29 +185,19 @@ internal sealed class BattleSimulator
                     {
                         continue;
                     }
-                    minC = Math.Min(minC, c); maxC = Math.Max(maxC, c);
-                    minR = Math.Min(minR, r); maxR = Math.Max(maxR, r);
+                    box.Add(ArmySpread.CampCellPosition(c, r));
                     var stats = _sim._tables.Units[card.Kind];
                     for (var f = 0; f < FiguresOf(card.Rank); f++)
                     {
-                        roster.Add(new Unit { Kind = card.Kind, Hp = UnitStats.PlayerHp(stats, card.Rank), Damage = UnitStats.PlayerAttack(stats, card.Rank) });
+                        var data = new LegionItemData { IsEnemy = false, LeginType = (LegionType)card.Kind, LeginRank = card.Rank };
+                        roster.Add(new Unit(this, data, UnitStats.PlayerHp(stats, card.Rank)));
                     }
                 }
             }
-            if (roster.Count == 0)
-            {
-                return;
-            }
-            var halfW = (maxC - minC) * 126f / 2f;
-            var halfH = (maxR - minR) * 126f / 2f;
-            if (halfW == 0f)
-            {
-                halfW = halfH = 100f;
-            }
+            var half = box.HalfSize;
             foreach (var u in roster)
             {
-                u.X = (float)(_random.NextDouble() * 2 - 1) * halfW;
-                u.Y = (float)(_random.NextDouble() * 2 - 1) * halfH;
+                u.Position = ArmySpread.RandomSpot(_random, half);
                 _players.Add(u);
             }
             _limitEpoch++;
@@ -236,46 +215,39 @@ internal sealed class BattleSimulator
 
         private void Tick(Unit u)
         {
-            if (u.Dead || !u.Going)
+            // Follow-ups keep time through the guided pause; walking and searching do not.
+            switch (u.FollowUp.Advance(Dt))
+            {
+                case FollowUpKind.Attack:
+                    if (u.IsFighting) Attack(u);
+                    break;
+                case FollowUpKind.Search:
+                    if (u.IsFighting) Search(u);
+                    break;
+            }
+            if (_paused || !u.IsFighting || !u.Going)
             {
                 return;
             }
-            var t = u.Target;
-            if (t is null || t.Dead)
+            if (!Targeting.HasTarget(u))
             {
                 u.Going = false;
                 Search(u);
                 return;
             }
-            var dx = t.X - u.X;
-            var dy = t.Y - u.Y;
-            var range = GameTables.IsRanged(u.Kind) ? RangedRange : MeleeRange;
-            if (dx * dx + dy * dy < range * range)
+            var target = u.AtkEnemyObj!.Position;
+            if (BattleReach.InRange(u.Position, target, u.LegData.LeginType))
             {
                 u.Going = false;
                 Attack(u);
                 return;
             }
-            u.X += 0.01f * dx;
-            u.Y += 0.01f * dy;
+            u.Position = BattleReach.Step(u.Position, target);
         }
 
         private void Search(Unit u)
         {
-            var others = u.Enemy ? _players : _enemies;
-            foreach (var o in others)
-            {
-                if (o.ClaimedBy is null || o.ClaimedBy.Dead)
-                {
-                    u.Target = o;
-                    o.ClaimedBy = u;
-                    break;
-                }
-            }
-            if ((u.Target is null || u.Target.Dead) && others.Count > 0)
-            {
-                u.Target = others[_random.Next(others.Count)];
-            }
+            Targeting.FindTarget(u, Targeting.OpponentsOf(u, _players, _enemies), _random);
             u.Going = true;
         }
 
@@ -286,46 +258,35 @@ internal sealed class BattleSimulator
                 return;
             }
             u.Attacking = true;
-            Schedule(HitDelay, EventKind.Hit, u, 0);
+            Schedule(_hitDelay, EventKind.Hit, u, 0);
         }
 
         private void Hit(Unit u)
         {
-            var t = u.Target;
-            if (t is not null && !t.Dead)
-            {
-                t.Hp -= DamageOf(u);
-                if (t.Hp <= 0)
-                {
-                    Kill(t);
-                }
-            }
+            var target = u.AtkEnemyObj;
+            target?.BeAtkByEnemy(DamageOf(u));
             u.Attacking = false;
-            Schedule(Rest, t is null || t.Dead ? EventKind.FollowSearch : EventKind.FollowAttack, u, 0);
+            u.FollowUp.Schedule(FollowUp.After(target is null || !target.IsFighting));
         }
 
         private int DamageOf(Unit u)
         {
-            if (!u.Enemy)
+            var card = u.LegData;
+            if (!card.IsEnemy)
             {
-                return u.Damage;
+                return BattleDamage.PlayerHit(UnitStats.PlayerAttack(_sim._tables.Units[(int)card.LeginType], card.LeginRank), u.AtkCoefficient);
             }
-            var e = Enemies[u.Kind];
-            return (int)(1f * (_meter * UnitStats.EnemyAttack(e, _level)));
+            return BattleDamage.EnemyHit(UnitStats.EnemyAttack(GameTables.Enemies[(int)card.LeginType], _level), _meter, u.AtkCoefficient);
         }
 
-        private void Kill(Unit u)
+        public void Fall(Unit u)
         {
             u.Dead = true;
-            u.Hp = 0;
-            if (u.Enemy)
+            u.SoliderHp = 0;
+            u.FollowUp = default;
+            if (BattleRoster.RemoveFallen(u, _players, _enemies))
             {
-                _enemies.Remove(u);
                 _kills++;
-            }
-            else
-            {
-                _players.Remove(u);
             }
         }
 
@@ -350,21 +311,10 @@ internal sealed class BattleSimulator
             switch (p.Kind)
             {
                 case EventKind.Hit:
-                    if (!p.Unit!.Dead)
+                    // A unit that fell mid-swing lands nothing: its animation went with it.
+                    if (p.Unit!.IsFighting)
                     {
                         Hit(p.Unit);
-                    }
-                    break;
-                case EventKind.FollowAttack:
-                    if (!p.Unit!.Dead)
-                    {
-                        Attack(p.Unit);
-                    }
-                    break;
-                case EventKind.FollowSearch:
-                    if (!p.Unit!.Dead)
-                    {
-                        Search(p.Unit);
                     }
                     break;
                 case EventKind.Check:
@@ -372,29 +322,29 @@ internal sealed class BattleSimulator
                     {
                         break;
                     }
-                    if (_enemies.Count == 0)
+                    switch (BattleOutcome.Check(_players, _enemies))
                     {
-                        Finish(true);
-                    }
-                    else if (_players.Count == 0)
-                    {
-                        Finish(false);
-                    }
-                    else
-                    {
-                        Schedule(1f, EventKind.Check, null, _checkEpoch);
+                        case FightOutcome.Win:
+                            Finish(true);
+                            break;
+                        case FightOutcome.Lose:
+                            Finish(false);
+                            break;
+                        default:
+                            Schedule(BattleTiming.CheckInterval, EventKind.Check, null, _checkEpoch);
+                            break;
                     }
                     break;
                 case EventKind.Limit:
                     if (!_finished && p.Epoch == _limitEpoch)
                     {
-                        Finish(_players.Count >= _enemies.Count);
+                        Finish(BattleOutcome.HeadCount(_players.Count, _enemies.Count) == FightOutcome.Win);
                     }
                     break;
                 case EventKind.Unpause:
                     if (!_paused)
                     {
-                        // Guided fight: freeze, and the skill press then starts a 5 s head-count.
+                        // Guided fight: freeze (the pause cancels the time limit) until the skill press.
                         _paused = true;
                         _limitEpoch++;
                         Schedule(_rules.PauseFor, EventKind.Unpause, null, -1);
@@ -403,7 +353,7 @@ internal sealed class BattleSimulator
                     {
                         _paused = false;
                         _limitEpoch++;
-                        Schedule(5f, EventKind.Limit, null, _limitEpoch);
+                        Schedule(BattleTiming.GuidedTimeLimit, EventKind.Limit, null, _limitEpoch);
                     }
                     break;
                 case EventKind.EnemyResearch:
@@ -421,18 +371,17 @@ internal sealed class BattleSimulator
             {
                 // One revive for a rewarded ad: a fresh copy of the camp joins the survivors.
                 _reviveLeft = false;
-                _limitEpoch++;
                 PlacePlayers();
                 _checkEpoch++;
                 if (_rules.Checks)
                 {
-                    Schedule(1f, EventKind.Check, null, _checkEpoch);
+                    Schedule(BattleTiming.CheckInterval, EventKind.Check, null, _checkEpoch);
                 }
                 foreach (var u in _players)
                 {
                     Search(u);
                 }
-                Schedule(3f, EventKind.EnemyResearch, null, 0);
+                Schedule(BattleTiming.ReviveEnemySearchDelay, EventKind.EnemyResearch, null, 0);
                 return;
             }
             _finished = true;

@@ -13,9 +13,6 @@ internal sealed class GameTables
     public static readonly EnemyLevelData[] Enemies =
         UnitStats.BuiltInEnemies().OrderBy(e => (int)e.EnemyType).ToArray();
 
-    /// <summary>Kinds that strike from 500 units instead of 50.</summary>
-    public static bool IsRanged(int kind) => kind is 1 or 3 or 5;
-
     /// <summary>The unit table's rows: entry k is unit kind k.</summary>
     public required RoleGameInfoData[] Units { get; init; }
 

@@ -1,0 +1,20 @@
+namespace MergeMarch.Game;
+
+/// <summary>
+/// What a battle unit needs of the page it fights on: both sides' living units, the pause and
+/// finish flags, and the coin of a fallen enemy. The battle page provides it.
+/// </summary>
+public interface IBattleField
+{
+    List<SoldierControl> MySoldiersLs { get; }
+    List<SoldierControl> EnemySoldiersLs { get; }
+
+    /// <summary>While set, units neither walk nor search; strikes already under way go on.</summary>
+    bool PauseSoldierMove { get; }
+
+    /// <summary>Once set, units start no new attack.</summary>
+    bool IsGameFinish { get; }
+
+    /// <summary>The coin a fallen enemy drops.</summary>
+    void ShowGoldFlyAnim(SoldierControl soldier);
+}
