@@ -84,7 +84,7 @@ internal static class CampBench
         UIControl.Instance?._openViewDic.GetValueOrDefault(UIConfig.UI_MAIN) as UIMainPageControl;
 
     /// <summary>A returning player's store: guide done, every place open, a rank-4 unit of every kind in turn on each cell.</summary>
-    private static IPreferences FullCamp()
+    internal static IPreferences FullCamp()
     {
         var store = new MemoryPreferences();
         using (GameHarness.CreateBare(new HarnessOptions { Store = store }))
@@ -108,7 +108,7 @@ internal static class CampBench
         return store;
     }
 
-    private static void Frame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? allDraws = null)
+    internal static void Frame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? allDraws = null)
     {
         var t0 = Stopwatch.GetTimestamp();
         stage.Frame(Dt);
@@ -125,10 +125,10 @@ internal static class CampBench
     /// <summary>Atlas page changes the engine meets walking the tree (the bare loop meets one per page).</summary>
     private static int SwitchesInTreeOrder;
 
-    private readonly record struct Quad(Texture2D Page, Rectangle Source, Rectangle Dest, float Rotation, Raylib_cs.Color Tint);
+    internal readonly record struct Quad(Texture2D Page, Rectangle Source, Rectangle Dest, float Rotation, Raylib_cs.Color Tint);
 
     /// <summary>Every image quad the engine draws now, as raylib would be told to draw it, grouped by atlas page.</summary>
-    private static void Snapshot(Stage stage, Renderer renderer, List<Quad> into)
+    internal static void Snapshot(Stage stage, Renderer renderer, List<Quad> into)
     {
         into.Clear();
         foreach (var root in stage.Roots) Collect(root, renderer, into);
@@ -187,7 +187,7 @@ internal static class CampBench
         }
     }
 
-    private static void DrawBare(DesktopHost host, List<Quad> quads)
+    internal static void DrawBare(DesktopHost host, List<Quad> quads)
     {
         BeginTextureMode(host.Canvas);
         ClearBackground(Raylib_cs.Color.Black);
