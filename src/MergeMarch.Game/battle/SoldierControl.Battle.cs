@@ -28,6 +28,9 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     private Color _imgColor = Color.White;
     private Action? _hit;
 
+    /// <summary>The levels passed, read once when the unit enters a battle (enemies' hits grow with it).</summary>
+    private int _passLevel;
+
     /// <summary>How long a struck figure shows the hit tint.</summary>
     public const float HitFlashSeconds = 0.12f;
 
@@ -35,6 +38,9 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     public static readonly Color HitFlashColor = new(1f, 0.35f, 0.3f);
 
     private static readonly LegionItemData NoCard = new();
+
+    // Set-up runs on the game thread only: one list serves every figure entering a battle.
+    private static readonly List<Image> ImagesScratch = new(8);
 
     /// <summary>A diagnostic identity, drawn from [99, 99999) on first read. Nothing is found by it.</summary>
     public int SoliderRandomId
@@ -69,9 +75,11 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     public void EnterBattle(IBattleField field)
     {
         BattlePage = field;
-        var images = new List<Image>();
+        _passLevel = GameLocalData.PassLevelCount;
+        var images = ImagesScratch;
         Node.GetComponentsInChildren(images, true);
         foreach (var image in images) image.RaycastTarget = false;
+        images.Clear();
     }
 
     /// <summary>Picks a target (the first unclaimed opponent, else a random one) and walks to it.</summary>
@@ -149,7 +157,7 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     private void Hit()
     {
         var target = AtkEnemyObj;
-        if (target != null && LegData != null) target.BeAtkByEnemy(BattleStats.HitOf(LegData, AtkCoefficient));
+        if (target != null && LegData != null) target.BeAtkByEnemy(BattleStats.HitOf(LegData, AtkCoefficient, _passLevel));
         PlayStandAnim();
         _followUp.Schedule(FollowUp.After(target == null || !target.IsFighting));
     }

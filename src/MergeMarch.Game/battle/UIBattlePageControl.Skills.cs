@@ -81,13 +81,15 @@ public sealed partial class UIBattlePageControl
         var label = coolDown.Find("CountDownLab")?.GetComponent<Label>();
         var value = SkillCoolDown.CountFrom;
         if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
-        void Count()
+        Action? count = null;
+        // One delegate for the whole chain: each step schedules the same one again.
+        count = () =>
         {
             value--;
             if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
-            if (SkillCoolDown.Continues(value)) Later(SkillCoolDown.CountStep, Count);
-        }
-        Later(SkillCoolDown.CountStep, Count);
+            if (SkillCoolDown.Continues(value)) Later(SkillCoolDown.CountStep, count!);
+        };
+        Later(SkillCoolDown.CountStep, count);
         var fill = coolDown.GetComponent<Image>();
         if (fill == null) return;
         fill.FillAmount = 1f;
@@ -120,7 +122,7 @@ public sealed partial class UIBattlePageControl
         if (skill.EffectBehind) effect.SetAsFirstSibling();
         var at = unit.Node.WorldPosition;
         effect.WorldPosition = new Vector3(at.X + skill.EffectOffset.X, at.Y + skill.EffectOffset.Y, 0);
-        if (skill.Steps.Any(s => s.EndsEffect)) _effects.Add((unit, skill.Index, effect));
+        if (skill.EndsEffect) _effects.Add((unit, skill.Index, effect));
     }
 
     /// <summary>A skill's last part on a unit removes that press's effect node.</summary>
