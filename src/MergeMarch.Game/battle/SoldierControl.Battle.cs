@@ -76,6 +76,8 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     {
         BattlePage = field;
         _passLevel = GameLocalData.PassLevelCount;
+        // The blow's delegate is made here, with the set-up, not on the first attack in the fight.
+        if (_hit?.Target != this) _hit = Hit;
         var images = ImagesScratch;
         Node.GetComponentsInChildren(images, true);
         foreach (var image in images) image.RaycastTarget = false;

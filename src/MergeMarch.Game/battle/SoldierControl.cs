@@ -37,6 +37,8 @@ public sealed partial class SoldierControl : Component
     private int _loopTime;
     private Action? _onLoopEnd;
     private double _nextFrameAt;
+    // The figure's own clock: the sum of its ticks (a stage lookup per figure and frame costs more).
+    private double _clock;
 
     /// <summary>Seconds between two frame steps of the playback (as a timed wait of 0.1 s).</summary>
     private const double FrameSpacing = 0.1;
@@ -92,7 +94,7 @@ public sealed partial class SoldierControl : Component
         _passes = 0;
         _loopTime = loopTime;
         _onLoopEnd = action;
-        StepFrame(Node.Stage?.Time ?? 0);
+        StepFrame(_clock);
     }
 
     /// <summary>Shows the next frame; ends the playback after its passes (then runs its action once).</summary>
@@ -120,9 +122,7 @@ public sealed partial class SoldierControl : Component
     /// <summary>The playback's frame step, after the figure's own work of the frame.</summary>
     private void AdvancePlayback()
     {
-        if (!_playing) return;
-        var now = Node.Stage?.Time ?? 0;
-        if (now >= _nextFrameAt - FrameSlack) StepFrame(now);
+        if (_playing && _clock >= _nextFrameAt - FrameSlack) StepFrame(_clock);
     }
 
     /// <summary>A figure copied with its cell (the drag clone) animates on its own.</summary>
@@ -135,6 +135,7 @@ public sealed partial class SoldierControl : Component
     {
         _playing = false;
         _onLoopEnd = null;
+        _clock = 0;
         _img = null;
     }
 
@@ -173,6 +174,7 @@ public sealed partial class SoldierControl : Component
 
     protected override void Update(float dt)
     {
+        _clock += dt;
         if (JustMove)
         {
             var p = Node.LocalPosition;

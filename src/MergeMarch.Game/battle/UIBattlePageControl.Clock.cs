@@ -95,6 +95,7 @@ public sealed partial class UIBattlePageControl
     private void Tick(float dt)
     {
         AdvanceCoins(dt);
+        RetireFinishedEffects();
         _skillTimeline.Advance(dt, _endEffect ??= EndEffect);
         if (StageNow is { } stage) RunDue(stage);
     }

@@ -208,14 +208,13 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         floorPrefab.Node.Name = "tempFloor";
 
         var half = box.HalfSize;
-        foreach (var unit in units)
+        // The cells' own figures move to the battlefield (copying them again would double the set-up).
+        foreach (var figure in units)
         {
-            if (unit.LegData == null) continue;
-            var clone = unit.Node.Clone();
-            clone.SetParent(MyRoleNode, worldPositionStays: false);
-            var figure = clone.GetComponent<SoldierControl>()!;
-            figure.InitLeg(unit.LegData);
-            clone.LocalPosition = new Vector3(ArmySpread.RandomSpot(GamePlatform.Random, half), 0);
+            if (figure.LegData == null) continue;
+            figure.Node.SetParent(MyRoleNode, worldPositionStays: false);
+            figure.InitLeg(figure.LegData);
+            figure.Node.LocalPosition = new Vector3(ArmySpread.RandomSpot(GamePlatform.Random, half), 0);
             EnlistFigure(figure, MySoldiersLs);
         }
         foreach (var cell in cells) cell.Node.Destroy();
