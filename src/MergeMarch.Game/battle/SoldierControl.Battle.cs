@@ -39,8 +39,6 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
 
     private static readonly LegionItemData NoCard = new();
 
-    // Set-up runs on the game thread only: one list serves every figure entering a battle.
-    private static readonly List<Image> ImagesScratch = new(8);
 
     /// <summary>A diagnostic identity, drawn from [99, 99999) on first read. Nothing is found by it.</summary>
     public int SoliderRandomId
@@ -78,10 +76,17 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
         _passLevel = GameLocalData.PassLevelCount;
         // The blow's delegate is made here, with the set-up, not on the first attack in the fight.
         if (_hit?.Target != this) _hit = Hit;
-        var images = ImagesScratch;
-        Node.GetComponentsInChildren(images, true);
-        foreach (var image in images) image.RaycastTarget = false;
-        images.Clear();
+        NoHitTests(Node);
+    }
+
+    /// <summary>Every image of the subtree stops catching pointer input (a walk: no list per figure).</summary>
+    private static void NoHitTests(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Image image) image.RaycastTarget = false;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) NoHitTests(children[i]);
     }
 
     /// <summary>Picks a target (the first unclaimed opponent, else a random one) and walks to it.</summary>
