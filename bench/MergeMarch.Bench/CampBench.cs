@@ -62,7 +62,7 @@ internal static class CampBench
                 }
                 ratios.Add(engineBlock.Percentile(50) / bareBlock.Percentile(50));
             }
-            Console.Error.WriteLine($"camp: {figures} figures, {host.Renderer.QuadCount} engine quads, {bare.Count} bare quads");
+            Console.Error.WriteLine($"camp: {figures} figures, {host.Renderer.QuadCount} engine quads, {bare.Count} bare quads, {bare.Select(q => q.Page.Id).Distinct().Count()} atlas pages, {SwitchesInTreeOrder} page changes in tree order");
 
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < AllocationFrames; i++) Frame(stage, host, null, null);
@@ -84,7 +84,7 @@ internal static class CampBench
         UIControl.Instance?._openViewDic.GetValueOrDefault(UIConfig.UI_MAIN) as UIMainPageControl;
 
     /// <summary>A returning player's store: guide done, every place open, a rank-4 unit of every kind in turn on each cell.</summary>
-    private static IPreferences FullCamp()
+    internal static IPreferences FullCamp()
     {
         var store = new MemoryPreferences();
         using (GameHarness.CreateBare(new HarnessOptions { Store = store }))
@@ -92,9 +92,9 @@ internal static class CampBench
             GameLocalData.NewHandGuideSteps = NewHandStepsConfig.END_NEW_HAND;
             GameLocalData.UnlockFloorCount = 13;
             GameLocalData.PassLevelCount = 42;
-            for (var y = 0; y < UIMainPageControl.GridRows; y++)
+            for (var y = 0; y < CampGrid.Rows; y++)
             {
-                for (var x = 0; x < UIMainPageControl.GridColumns; x++)
+                for (var x = 0; x < CampGrid.Columns; x++)
                 {
                     GameLocalData.SetFloorData(new FloorItemData
                     {
@@ -108,7 +108,7 @@ internal static class CampBench
         return store;
     }
 
-    private static void Frame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? allDraws = null)
+    internal static void Frame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? allDraws = null)
     {
         var t0 = Stopwatch.GetTimestamp();
         stage.Frame(Dt);
@@ -122,13 +122,19 @@ internal static class CampBench
         allDraws?.Add(ms);
     }
 
-    private readonly record struct Quad(Texture2D Page, Rectangle Source, Rectangle Dest, float Rotation, Raylib_cs.Color Tint);
+    /// <summary>Atlas page changes the engine meets walking the tree (the bare loop meets one per page).</summary>
+    private static int SwitchesInTreeOrder;
+
+    internal readonly record struct Quad(Texture2D Page, Rectangle Source, Rectangle Dest, float Rotation, Raylib_cs.Color Tint);
 
     /// <summary>Every image quad the engine draws now, as raylib would be told to draw it, grouped by atlas page.</summary>
-    private static void Snapshot(Stage stage, Renderer renderer, List<Quad> into)
+    internal static void Snapshot(Stage stage, Renderer renderer, List<Quad> into)
     {
         into.Clear();
         foreach (var root in stage.Roots) Collect(root, renderer, into);
+        var switches = 0;
+        for (var i = 1; i < into.Count; i++) if (into[i].Page.Id != into[i - 1].Page.Id) switches++;
+        SwitchesInTreeOrder = switches;
         into.Sort((a, b) => a.Page.Id.CompareTo(b.Page.Id));
     }
 
@@ -181,7 +187,7 @@ internal static class CampBench
         }
     }
 
-    private static void DrawBare(DesktopHost host, List<Quad> quads)
+    internal static void DrawBare(DesktopHost host, List<Quad> quads)
     {
         BeginTextureMode(host.Canvas);
         ClearBackground(Raylib_cs.Color.Black);

@@ -14,6 +14,7 @@ internal static class Figures
         new("sprites", SpriteBench.Run),
         new("battle", BattleBench.Run),
         new("camp", CampBench.Run),
+        new("fight", FightBench.Run),
         new("assets", BootBench.Assets),
         new("boot", BootBench.Boot),
     ];

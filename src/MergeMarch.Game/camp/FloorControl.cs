@@ -49,15 +49,25 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
         }
     }
 
+    /// <summary>Only the main page's own cells drive its drag; copies on the battlefield never do.</summary>
+    private bool IsMainCell => Main is { } main && main.AllFloorList.Contains(this);
+
     public void OnPointerDown(PointerEventData e)
     {
+        if (!IsMainCell) return;
         GamePlatform.Log.Info("PointDown" + (floorData?.FloorPos.ToString() ?? "(none)"));
         if (floorData is { FloorType: FloorItemType.FLOOR_FULL }) Main?.ClickLeg(this);
     }
 
-    public void OnDrag(PointerEventData e) => Main?.MoveLeg(e);
+    public void OnDrag(PointerEventData e)
+    {
+        if (IsMainCell) Main?.MoveLeg(e);
+    }
 
-    public void OnPointerUp(PointerEventData e) => Main?.UpLeg();
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (IsMainCell) Main?.UpLeg();
+    }
 
     /// <summary>A copy of the cell (the drag clone) keeps the record but owns the copies of its figures.</summary>
     protected override void OnCloned() => soldiers = [.. soldiers];

@@ -27,6 +27,8 @@ public static class GameComponents
         r.Register<SoldierControl>("SoldierControl");
         r.Register<FightNumNodeControl>("FightNumNodeControl");
         r.Register<GuideArrowControl>("GuideArrowControl");
+        r.Register<FinalPanelControl>("FinalPanelControl");
+        r.Register<TaskPanelControl>("TaskPanelControl");
         r.Register<CircleArrowControl>("CircleArrowControl");
         return r;
     }

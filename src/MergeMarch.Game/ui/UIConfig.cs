@@ -43,6 +43,7 @@ public sealed class UIItemData
         ["UILoadingPage"] = () => new UIStartPageControl(),
         ["UIMainPage"] = () => new UIMainPageControl(),
         ["UIMapPage"] = () => new UIMapPageControl(),
+        ["UIBattlePage"] = () => new UIBattlePageControl(),
         ["UICirclePage"] = () => new UICirclePageControl(),
         ["UIShopPage"] = () => new UIShopPageControl(),
     };

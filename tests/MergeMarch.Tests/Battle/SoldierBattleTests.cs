@@ -175,7 +175,7 @@ public sealed class SoldierBattleTests : IDisposable
         Assert.Equal(5, _f.Field.MySoldiersLs.Count);
         Assert.Equal(3, _f.Field.Coins.Distinct().Count());
         Assert.Equal(3, _f.Field.Coins.Count);
-        Assert.Empty(_f.H.Errors.Where(e => !e.StartsWith("加载失败", StringComparison.Ordinal)));
+        Assert.Empty(_f.H.Errors);
     }
 
     [Fact]
@@ -190,6 +190,6 @@ public sealed class SoldierBattleTests : IDisposable
         _f.H.Run(3);
         Assert.Equal(3, target.SoliderHp);
         Assert.False(archer.IsFighting);
-        Assert.Empty(_f.H.Errors.Where(e => !e.StartsWith("加载失败", StringComparison.Ordinal)));
+        Assert.Empty(_f.H.Errors);
     }
 }

@@ -29,7 +29,7 @@ public sealed class CardDrawTests
             Assert.Equal((4f, 2f), (drawn.FloorPos.x, drawn.FloorPos.y)); // the first free open cell
             Assert.Equal(FloorItemType.FLOOR_EMPTY, f.Saved(4, 2)!.FloorType); // not stored before it is paid
             Assert.False(f.Showing(f.Page.GetCardBtn!.Node));
-            Assert.Empty(GameLocalData.GetEmptyFloorList().Where(c => c.floorData == drawn));
+            Assert.DoesNotContain(GameLocalData.GetEmptyFloorList(), c => c.floorData == drawn);
 
             f.H.Run(1.0);
             var card = Card(f);

@@ -99,7 +99,7 @@ public sealed class FirstRunGuideTests
             Assert.Null(page.ArrowItem);
             Assert.Equal(5, page.AllFloorList[2 * 6 + 4].soldiers.Count);
             Assert.Equal(3, page.AllFloorList[4 * 6 + 3].soldiers.Count);
-            Assert.Empty(h.Errors.Where(e => !e.Contains("battle page")));
+            Assert.DoesNotContain(h.Errors, e => !e.Contains("battle page"));
         }
         finally
         {

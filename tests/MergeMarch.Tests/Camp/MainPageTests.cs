@@ -145,19 +145,11 @@ public sealed class MainPageTests
         Assert.False(f.Showing(f.Page.GetCardPanel));
         Assert.Null(f.Page.moveFloor);
 
-        // Without a battle page in this build the camp comes back, once logged.
+        // Three seconds later the battle page takes over from the camp.
         f.H.Run(3);
-        Assert.False(f.Page.IsMarching);
-        Assert.True(f.PageShown);
-        Assert.Single(f.H.Errors, e => e.Contains("battle page"));
-        Assert.Equal(3, f.Cell(3, 2).soldiers.Count(s => s.IsAlive && s.Node.Parent == f.Cell(3, 2).Node));
-        Assert.True(meter.IsLooping);
-        f.Drag(3, 2, 5, 4);
-        Assert.Equal(FloorItemType.FLOOR_FULL, f.Saved(5, 4)!.FloorType);
-
-        f.Click(f.Page.startFightBtn!);
-        f.H.Run(3.2);
-        Assert.Single(f.H.Errors, e => e.Contains("battle page"));
+        Assert.False(f.PageShown);
+        Assert.IsType<UIBattlePageControl>(UIControl.Instance!.GetPage(UIConfig.UI_BATTLE));
+        Assert.Empty(f.H.Errors);
     }
 
     [Theory]

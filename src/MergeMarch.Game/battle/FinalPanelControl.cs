@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Numerics;
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+/// <summary>
+/// The panel that ends every battle: the win or lose face, the strip of multipliers that spins,
+/// stops and multiplies the fight's gold, and the two gets (plain, or five times after an ad).
+/// The strip's motion and multiplier are <see cref="RewardStrip"/>'s; this panel moves the nodes.
+/// </summary>
+public sealed class FinalPanelControl : Component
+{
+    public Label? chapterTitle;
+    public Label? levelTitle;
+    public Label? GoldRewardTips;
+    public Node? goldTitle;
+    public Label? goldNumLab;
+    public Node? ArrowObj;
+    public Node? LoopFrameImgBg;
+    public Node? NumFrame0;
+    public Node? NumFrame1;
+    public Button? NormalGetBtn;
+    public Button? FiveGetBtn;
+    public float LoopSoundPlayTimer;
+    public readonly float LoopSoundPlayTimeSpace = 0.1f;
+    public bool IsGameWin;
+    private int _numIndex;
+
+    /// <summary>The battle page this panel belongs to (never a later one).</summary>
+    public UIBattlePageControl? Page;
+
+    private RewardStrip _strip = new();
+    private bool _resultOpened;
+    private bool _getsShown;
+    private bool _paid;
+
+    public int NumIndex { get => _numIndex; set => _numIndex = value; }
+
+    /// <summary>The strip's motion (tests and the bench may set where it stands).</summary>
+    public RewardStrip Strip => _strip;
+
+    public bool IsLooping => _strip.IsLooping;
+    public float LoopSpeed => _strip.LoopSpeed;
+    public float ReduceSpeed => _strip.ReduceSpeed;
+
+    /// <summary>True once the strip has done its work and the gets are on show.</summary>
+    public bool GetsShown => _getsShown;
+
+    protected override void OnCloned() => _strip = new RewardStrip();
+
+    public void InitPanel()
+    {
+        var top = BattleNodes.Need(Node, "topLine", "reward panel");
+        goldTitle = BattleNodes.Need(top, "goldTitle", "reward panel");
+        goldNumLab = BattleNodes.Need<Label>(goldTitle, "goldNumLab", "reward panel");
+        LoopFrameImgBg = BattleNodes.Need(Node, "LoopFrame/LoopFrameImgBg", "reward panel");
+        chapterTitle = BattleNodes.Need<Label>(top, "chapterTitle", "reward panel");
+        levelTitle = BattleNodes.Need<Label>(top, "levelTitle", "reward panel");
+        GoldRewardTips = BattleNodes.Need<Label>(top, "GoldRewardTips", "reward panel");
+        GoldRewardTips.Text = GameLocalData.LangDic.TryGetValue("GOLD_REWARD_TIPS", out var tips) ? tips : "";
+        var passed = GameLocalData.PassLevelCount;
+        chapterTitle.Text = LevelRules.ChapterTitle(passed);
+        levelTitle.Text = LevelRules.LevelTitle(passed);
+        ArrowObj = BattleNodes.Need(Node, "LoopFrame/Arrow", "reward panel");
+        NumFrame0 = BattleNodes.Need(LoopFrameImgBg, "NumFrame0", "reward panel");
+        NumFrame1 = BattleNodes.Need(LoopFrameImgBg, "NumFrame1", "reward panel");
+        foreach (var copy in new[] { NumFrame0, NumFrame1 })
+        {
+            for (var i = 0; i < copy.ChildCount && i < RewardStrip.AddNumLs.Count; i++)
+            {
+                var label = copy.GetChild(i).GetComponent<Label>();
+                if (label != null) label.Text = "x" + RewardStrip.AddNumLs[i].ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        NormalGetBtn = BattleNodes.Need<Button>(Node, "NormalGetBtn", "reward panel");
+        BattleNodes.ShowPicture(NormalGetBtn.Image, "FinalGetBtn" + GameLocalData.Img_CN, nativeSize: true);
+        NormalGetBtn.AddListener(onNormalGetBtn);
+        FiveGetBtn = BattleNodes.Need<Button>(Node, "FiveGetBtn", "reward panel");
+        FiveGetBtn.AddListener(onFiveGetBtn);
+        BattleNodes.ShowPicture(FiveGetBtn.Image, "FinalADGetBtn" + GameLocalData.Img_CN, nativeSize: true);
+    }
+
+    public void OpenWinPanel()
+    {
+        if (Page == null || _resultOpened) return;
+        _resultOpened = true;
+        SoundControl.Instance.PlaySound("ShowCardAndShowCircleAndWinSound");
+        GameLocalData.SetTaskItemNowCount(TaskIndex.WIN_INDEX, 1);
+        IsGameWin = true;
+        Page.IsGameFinish = true;
+        Page.Later(1f, ShowWinFace);
+        HideGets();
+    }
+
+    public void OpenLosePanel(bool justOpenLose)
+    {
+        if (Page == null || _resultOpened) return;
+        if (!Page.IsShowRecoverPanel() && !justOpenLose)
+        {
+            Page.ShowRecoverPanel();
+            return;
+        }
+        _resultOpened = true;
+        HideGets();
+        Page.IsGameFinish = true;
+        Page.Later(1f, ShowLoseFace);
+    }
+
+    private void HideGets()
+    {
+        NormalGetBtn?.Node.SetActive(false);
+        FiveGetBtn?.Node.SetActive(false);
+        var pulse = NormalGetBtn?.GetComponent<Animator>();
+        if (pulse != null) pulse.Speed = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_FINAL_BTN ? 1 : 0;
+    }
+
+    private void ShowWinFace()
+    {
+        ShowFace("WinPanel", "LosePanel");
+        BattleNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "WinLoopFrame");
+        BattleNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "WinLoopGlass");
+        StartLoop();
+    }
+
+    private void ShowLoseFace()
+    {
+        SoundControl.Instance.PlaySound("FailSound");
+        ShowFace("LosePanel", "WinPanel");
+        BattleNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "LoseLoopFrame");
+        BattleNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "LoseLoopGlass");
+        StartLoop();
+    }
+
+    private void ShowFace(string show, string hide)
+    {
+        var face = Node.Find(show);
+        BattleNodes.ShowPicture(face?.GetComponent<Image>(), show + GameLocalData.Img_CN);
+        Node.SetActive(true);
+        face?.SetActive(true);
+        Node.Find(hide)?.SetActive(false);
+    }
+
+    public void StartLoop()
+    {
+        if (_strip.IsLooping) return;
+        if (NumFrame0 != null) _strip.Frame0Y = NumFrame0.LocalPosition.Y;
+        if (NumFrame1 != null) _strip.Frame1Y = NumFrame1.LocalPosition.Y;
+        _strip.Start(GamePlatform.Random);
+        LoopSoundPlayTimer = LoopSoundPlayTimeSpace;
+        if (goldNumLab != null && Page != null) goldNumLab.Text = Page.GotGold.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update(float dt)
+    {
+        if (!_strip.IsLooping || NumFrame0 == null || NumFrame1 == null) return;
+        LoopSoundPlayTimer += dt;
+        if (LoopSoundPlayTimer >= LoopSoundPlayTimeSpace)
+        {
+            LoopSoundPlayTimer = 0;
+            SoundControl.Instance.PlayNoLimitSound("LoopNumAndLoopCircle");
+        }
+        var stopped = _strip.Frame();
+        NumFrame0.LocalPosition = new Vector3(0, _strip.Frame0Y, 0);
+        NumFrame1.LocalPosition = new Vector3(0, _strip.Frame1Y, 0);
+        if (stopped) ShowNum(_strip.StoppedCopy == 0 ? NumFrame0 : NumFrame1);
+    }
+
+    /// <summary>The label nearest the window's centre is the multiplier: the strip aligns it with the arrow, and it flies to the gold.</summary>
+    private void ShowNum(Node copy)
+    {
+        if (LoopFrameImgBg == null || ArrowObj == null || NumFrame0 == null || NumFrame1 == null) return;
+        var centre = Flat(LoopFrameImgBg.WorldPosition);
+        Span<float> distances = stackalloc float[copy.ChildCount];
+        for (var i = 0; i < distances.Length; i++) distances[i] = Vector2.Distance(Flat(copy.GetChild(i).WorldPosition), centre);
+        var index = RewardStrip.NearestIndex(distances);
+        if (index < 0) return;
+        NumIndex = index;
+        var target = copy.GetChild(index);
+        var offset = ArrowObj.WorldPosition.Y - target.WorldPosition.Y;
+        NumFrame1.MoveYTo(NumFrame1.WorldPosition.Y + offset, 0.5f);
+        NumFrame0.MoveYTo(NumFrame0.WorldPosition.Y + offset, 0.5f).OnComplete(() => FlyMultiplier(target, index));
+    }
+
+    private void FlyMultiplier(Node target, int index)
+    {
+        if (goldTitle == null || Page is not { IsLive: true } page) return;
+        var flying = target.Clone();
+        flying.SetParent(Node, worldPositionStays: false);
+        flying.WorldPosition = target.WorldPosition;
+        flying.MoveTo(goldTitle.WorldPosition, 1.5f).OnComplete(() =>
+        {
+            flying.Destroy();
+            goldTitle.ScaleTo(2f, 0.5f).OnComplete(() =>
+            {
+                SoundControl.Instance.PlaySound("DoubleGoldSound");
+                page.GotGold = RewardStrip.Multiplied(page.GotGold, index);
+                if (goldNumLab != null) goldNumLab.Text = page.GotGold.ToString(CultureInfo.InvariantCulture);
+                goldTitle.ScaleTo(1f, 0.5f).OnComplete(ShowGets);
+            });
+        });
+    }
+
+    private void ShowGets()
+    {
+        _getsShown = true;
+        NormalGetBtn?.Node.SetActive(true);
+        FiveGetBtn?.Node.SetActive(true);
+    }
+
+    /// <summary>Plain get: the fight's gold (and its gold-task count) in one write; once.</summary>
+    public void onNormalGetBtn()
+    {
+        if (Page is not { IsLive: true } page) return;
+        SoundControl.Instance.PlaySound("ClickSound");
+        if (_strip.IsLooping || !_getsShown || _paid) return;
+        _paid = true;
+        GameLocalData.SaveTogether(() =>
+        {
+            if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_FINAL_BTN)
+                GameLocalData.NewHandGuideSteps = NewHandStepsConfig.GUIDE_CLOSE_TASK_BTN;
+            GameLocalData.GoldCount += page.GotGold;
+        });
+        Leave(page);
+    }
+
+    /// <summary>Five times the gold after a completed ad; a skipped ad leaves the panel as it was.</summary>
+    public void onFiveGetBtn()
+    {
+        if (Page is not { IsLive: true } page) return;
+        SoundControl.Instance.PlaySound("ClickSound");
+        if (!_getsShown || _paid) return;
+        GameADManager.ADInstance.ShowRewardAD(() =>
+        {
+            if (_paid || !page.IsLive) return;
+            _paid = true;
+            SoundControl.Instance.PlaySound("DoubleGoldSound");
+            GameLocalData.SaveTogether(() => GameLocalData.GoldCount += page.GotGold * RewardStrip.FiveTimes);
+            Leave(page);
+        });
+    }
+
+    private void Leave(UIBattlePageControl page)
+    {
+        Node.SetActive(false);
+        page.TaskPanel?.InitTaskPanel(IsGameWin);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+
+}

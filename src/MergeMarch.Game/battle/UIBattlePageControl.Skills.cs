@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using MergeMarch.Engine;
+
+namespace MergeMarch.Game;
+
+// The skill column: four buttons with their uses and cool-down, the presses and their effects.
+public sealed partial class UIBattlePageControl
+{
+    private readonly SkillTimeline<SoldierControl> _skillTimeline = new();
+    private Action<SoldierControl, BattleSkill>? _endEffect;
+
+    /// <summary>Effect nodes of presses still running, oldest first: a skill's end removes the oldest of that unit and skill.</summary>
+    private readonly List<(SoldierControl Unit, int Skill, Node Effect)> _effects = [];
+
+    /// <summary>Builds the four buttons on the first call; shows every skill's uses left.</summary>
+    private void RefreshSkillBtn()
+    {
+        if (leftNode == null) return;
+        for (var i = 0; i < BattleSkills.Count; i++)
+        {
+            Button btn;
+            if (i < skillBtnLs.Count) btn = skillBtnLs[i];
+            else
+            {
+                if (tempSkillBtn == null) return;
+                var node = tempSkillBtn.Node.Clone();
+                node.SetParent(leftNode, worldPositionStays: false);
+                node.LocalPosition = new Vector3(0, 250 - 200 * i, 0);
+                btn = node.GetComponent<Button>()!;
+                var face = ResManager.Instance.LoadSprite("SkillBtnImg" + i.ToString(CultureInfo.InvariantCulture));
+                if (face != null && btn.Image != null) btn.Image.Sprite = face;
+                var coolDown = BattleNodes.Need(node, "CountDownNode", "skill button");
+                coolDown.SetActive(false);
+                var index = i;
+                btn.AddListener(() => onSkillBtn(index, coolDown));
+                skillBtnLs.Add(btn);
+            }
+            var count = btn.Node.Find("SkillCount")?.GetComponent<Label>();
+            if (count != null) count.Text = GameLocalData.GetSkillCount(i).ToString(CultureInfo.InvariantCulture);
+        }
+        if (tempSkillBtn != null)
+        {
+            tempSkillBtn.Node.DestroyImmediate();
+            tempSkillBtn = null;
+        }
+    }
+
+    /// <summary>
+    /// A press: with a use left and the button not cooling down, the use is spent (with the guide's
+    /// step, one write), the cool-down runs 3 s and the skill acts on the units present now. A
+    /// second press during the cool-down does nothing.
+    /// </summary>
+    private void onSkillBtn(int index, Node coolDown)
+    {
+        if (!IsLive) return;
+        if (!BattleSkills.CanPress(GameLocalData.GetSkillCount(index), coolDown.ActiveSelf)) return;
+        SoundControl.Instance.PlaySound("SkillSound" + index.ToString(CultureInfo.InvariantCulture));
+        var guided = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_FIGHT;
+        GameLocalData.SaveTogether(() =>
+        {
+            GameLocalData.SetSkillCount(index, -1);
+            if (guided) GameLocalData.NewHandGuideSteps = NewHandStepsConfig.END_NEW_HAND;
+        });
+        RefreshSkillBtn();
+        StartCoolDown(coolDown);
+        if (guided)
+        {
+            PauseSoldierMove = false;
+            GuideSkillNode?.SetActive(false);
+            FinalCoroutine = Later(BattleTiming.GuidedTimeLimit, HeadCount);
+        }
+        var skill = BattleSkills.All[index];
+        foreach (var unit in _skillTimeline.Press(skill, MySoldiersLs, EnemySoldiersLs)) AddEffect(skill, unit);
+    }
+
+    private void StartCoolDown(Node coolDown)
+    {
+        coolDown.SetActive(true);
+        var label = coolDown.Find("CountDownLab")?.GetComponent<Label>();
+        var value = SkillCoolDown.CountFrom;
+        if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        void Count()
+        {
+            value--;
+            if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+            if (SkillCoolDown.Continues(value)) Later(SkillCoolDown.CountStep, Count);
+        }
+        Later(SkillCoolDown.CountStep, Count);
+        var fill = coolDown.GetComponent<Image>();
+        if (fill == null) return;
+        fill.FillAmount = 1f;
+        // The overlay empties evenly, so it reads as the time left.
+        fill.FillTo(0f, SkillCoolDown.Seconds).SetEase(Ease.Linear).OnComplete(() => coolDown.SetActive(false));
+    }
+
+    /// <summary>The effect node of one press on one unit, placed as the skill wants it.</summary>
+    private void AddEffect(BattleSkill skill, SoldierControl unit)
+    {
+        if (skill.Index >= RoleSkillAnimPrefabLs.Count || !unit.IsAlive) return;
+        var effect = RoleSkillAnimPrefabLs[skill.Index].Node.Clone();
+        effect.SetActive(true);
+        var image = effect.GetComponent<Image>();
+        if (image != null) image.Sprite = ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
+        // The templates stand still; a clone plays its own frames.
+        var animator = effect.GetComponent<Animator>();
+        if (animator != null) animator.Speed = 1;
+        var scale = new Vector3(skill.EffectScale, skill.EffectScale, 1);
+        if (skill.ScaleBeforeAttach)
+        {
+            effect.LocalScale = scale;
+            effect.SetParent(unit.Node);
+        }
+        else
+        {
+            effect.SetParent(unit.Node, worldPositionStays: false);
+            effect.LocalScale = scale;
+        }
+        if (skill.EffectBehind) effect.SetAsFirstSibling();
+        var at = unit.Node.WorldPosition;
+        effect.WorldPosition = new Vector3(at.X + skill.EffectOffset.X, at.Y + skill.EffectOffset.Y, 0);
+        if (skill.Steps.Any(s => s.EndsEffect)) _effects.Add((unit, skill.Index, effect));
+    }
+
+    /// <summary>A skill's last part on a unit removes that press's effect node.</summary>
+    private void EndEffect(SoldierControl unit, BattleSkill skill)
+    {
+        for (var i = 0; i < _effects.Count; i++)
+        {
+            var (u, s, node) = _effects[i];
+            if (!ReferenceEquals(u, unit) || s != skill.Index) continue;
+            _effects.RemoveAt(i);
+            if (node.IsAlive) node.Destroy();
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Shows the pictures skillName + 0, + 1, … on <paramref name="skillObj"/>, 0.1 s apart, then
+    /// calls <paramref name="cb"/>. No skill of the column uses it.
+    /// </summary>
+    public void ShowSkillAnim(Node skillObj, string skillName, int skillCount, Action? cb)
+    {
+        GameTimerControl.Instance?.StartRoutine(PictureSequence(skillObj, skillName, skillCount, cb));
+    }
+
+    private IEnumerator PictureSequence(Node skillObj, string skillName, int skillCount, Action? cb)
+    {
+        var image = skillObj.GetComponent<Image>();
+        var shown = 0;
+        do
+        {
+            if (image != null && skillObj.IsAlive)
+            {
+                image.Sprite = ResManager.Instance.LoadSprite(skillName + shown.ToString(CultureInfo.InvariantCulture));
+                image.SetNativeSize();
+            }
+            shown++;
+            yield return new WaitForSeconds(BattleTiming.AnimLoopTimeSpace);
+        } while (shown < skillCount);
+        if (IsLive) cb?.Invoke();
+    }
+}
