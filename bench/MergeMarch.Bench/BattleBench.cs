@@ -24,7 +24,8 @@ internal static class BattleBench
     private const int Warmup = 120;
     private const int Blocks = 12;
     private const int AllocationFrames = 300;
-    private const int HeadlessBlocks = 5;
+    // Many short blocks (a block of 600 frames lasts about 30 ms): one preempted block moves the median of 25 little.
+    private const int HeadlessBlocks = 25;
     private const int HeadlessBlockFrames = 600;
 
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
@@ -64,14 +65,33 @@ internal static class BattleBench
             var first = new Samples(FirstBattleFrames);
             var firstUpdate = new Samples(FirstBattleFrames);
             var firstDraw = new Samples(FirstBattleFrames);
-            for (var i = 0; i < FirstBattleFrames; i++) BenchStage.Frame(stage, host, firstUpdate, firstDraw, first);
+            // Why the worst frames are slow: the driver's flush, a collection, or time the thread did not run (preempted).
+            var firstFlush = new Samples(FirstBattleFrames);
+            var firstCpu = new Samples(FirstBattleFrames);
+            var firstRenderer = new Samples(FirstBattleFrames);
+            var firstGcs = new int[FirstBattleFrames];
+            for (var i = 0; i < FirstBattleFrames; i++)
+            {
+                var gc0 = GC.CollectionCount(0);
+                BenchStage.Frame(stage, host, firstUpdate, firstDraw, first, firstCpu);
+                firstFlush.Add(host.Renderer.LastFlushMs);
+                firstRenderer.Add(host.Renderer.LastDrawMs);
+                firstGcs[i] = GC.CollectionCount(0) - gc0;
+            }
             // The engine's part of each frame: the stage's frame and the canvas draw (the present is the driver's).
             var firstWork = new Samples(FirstBattleFrames);
             for (var i = 0; i < FirstBattleFrames; i++) firstWork.Add(firstUpdate[i] + firstDraw[i]);
             Console.Error.WriteLine($"battle: opening frame (builds 440 units) {opening:0.0} ms; first battle update+draw worst {firstWork.Max:0.00} ms, median {firstWork.Median:0.00} ms; with the present worst {first.Max:0.00}, median {first.Median:0.00} ms");
             var worst = Enumerable.Range(0, first.Count).OrderByDescending(i => firstWork[i]).Take(4)
-                .Select(i => $"#{i} update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} (present {first[i] - firstWork[i]:0.0})");
+                .Select(i => $"#{i} update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} (renderer {firstRenderer[i]:0.0} of which flush {firstFlush[i]:0.0}; present {first[i] - firstWork[i]:0.0}; on the thread's cpu {firstCpu[i]:0.0}; {firstGcs[i]} gen0 collections)");
             Console.Error.WriteLine($"battle: first battle's worst frames: {string.Join(", ", worst)}");
+            // The figure counts the work the frame did on this thread (first-time code, decoding, packing, a collection,
+            // a rebuilt list all do), not the wall time: on a shared machine the wall time's worst frame is the one
+            // the scheduler took the thread away from (measured: 7 ms frames with 3.5 ms on the cpu, no collection).
+            var worstCpu = Enumerable.Range(0, first.Count).OrderByDescending(i => firstCpu[i]).Take(4)
+                .Select(i => $"#{i} {firstCpu[i]:0.0} ms on the cpu (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall; {firstGcs[i]} gen0 collections)");
+            Console.Error.WriteLine($"battle: first battle's worst frames on the thread's cpu: {string.Join(", ", worstCpu)}");
+            Console.Error.WriteLine($"battle: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock ratio {firstWork.Max / firstWork.Median:0.00}");
 
             for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
 
@@ -126,7 +146,7 @@ internal static class BattleBench
             results.Add(("battle.bare_draw_ms", bareDraw.Median, "ms"));
             results.Add(("battle.draw_ratio", ratios.Median, "x"));
             results.Add(("battle.alloc_bytes_per_frame", (double)(total - spawned) / AllocationFrames, "bytes"));
-            results.Add(("battle.first_battle_spike_ratio", firstWork.Max / firstWork.Median, "x"));
+            results.Add(("battle.first_battle_spike_ratio", firstCpu.Max / firstCpu.Median, "x"));
             bare.Dispose();
         }
         VirtualDisplay.Stop();

@@ -332,7 +332,9 @@ internal sealed class BattleScene
                 // Back home, whole again.
                 _hp = MaxHp;
                 Node.LocalPosition = new Vector3(Home(Index, Enemy), 0);
+                // Not in range of anything until it looks again: the director must not fire at no one.
                 Target = null;
+                InRange = false;
             }
             _fill.Node.KillTweens();
             _fill.FillTo(_hp / (float)MaxHp, 0.15f);

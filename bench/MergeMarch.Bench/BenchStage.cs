@@ -17,14 +17,19 @@ internal static class BenchStage
         return stage;
     }
 
-    /// <summary>One frame: the stage's frame, the canvas draw and the present, each timed into its samples (when given).</summary>
-    public static void Frame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? frame)
+    /// <summary>
+    /// One frame: the stage's frame, the canvas draw and the present, each timed into its samples (when given);
+    /// <paramref name="workCpu"/> takes this thread's CPU time of the stage's frame and the draw.
+    /// </summary>
+    public static void Frame(Stage stage, DesktopHost host, Samples? update, Samples? draw, Samples? frame, Samples? workCpu = null)
     {
+        var cpu0 = workCpu != null ? ThreadCpu.Milliseconds() : 0;
         var t0 = Stopwatch.GetTimestamp();
         stage.Frame(Dt);
         var t1 = Stopwatch.GetTimestamp();
         host.DrawCanvas(stage);
         var t2 = Stopwatch.GetTimestamp();
+        workCpu?.Add(ThreadCpu.Milliseconds() - cpu0);
         host.PresentCanvas();
         var t3 = Stopwatch.GetTimestamp();
         update?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);

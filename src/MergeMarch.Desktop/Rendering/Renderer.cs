@@ -67,6 +67,7 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draws every root of <paramref name="stage"/>; call between BeginTextureMode and EndTextureMode of the canvas.</summary>
     public void Draw(Stage stage)
     {
+        var begin = Stopwatch.GetTimestamp();
         _frame++;
         if (_frame % LayoutSweepFrames == 0) SweepLayouts();
         QuadCount = 0;
@@ -91,7 +92,11 @@ internal sealed class Renderer : IDisposable
         LastFlushMs = Stopwatch.GetElapsedTime(flush).TotalMilliseconds;
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        LastDrawMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
     }
+
+    /// <summary>How long the last <see cref="Draw"/> took in all (its flush included), for the bench.</summary>
+    public double LastDrawMs { get; private set; }
 
     /// <summary>
     /// Pictures of archives loaded since the last frames are decoded and packed a few milliseconds'
