@@ -44,6 +44,7 @@ internal static class FightBench
             var worst = 0.0;
             var worstFrame = 0;
             var worstUpdate = 0.0;
+            var worstFrameUpdate = 0.0;
             var page = Open(fireSkills: true);
             var figures = page.MySoldiersLs.Count + page.EnemySoldiersLs.Count;
             for (var i = 0; i < FirstBattleFrames; i++)
@@ -57,7 +58,11 @@ internal static class FightBench
                 worstUpdate = Math.Max(worstUpdate, updated);
                 host.PresentCanvas();
                 first.Add(ms);
-                if (ms > worst) worstFrame = i;
+                if (ms > worst)
+                {
+                    worstFrame = i;
+                    worstFrameUpdate = updated;
+                }
                 worst = Math.Max(worst, ms);
             }
 
@@ -99,8 +104,9 @@ internal static class FightBench
             for (var i = 0; i < BlockFrames; i++) CampBench.Frame(stage, host, null, null);
             var u0 = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < BlockFrames; i++) stage.Frame(Dt);
-            Console.Error.WriteLine($"fight: a standing field allocates {(double)(GC.GetAllocatedBytesForCurrentThread() - s0) / BlockFrames:0.#} bytes a frame; the fight's own come with the fallen (their coins and flights) and a new page's first frames");
-            Console.Error.WriteLine($"fight: first battle's worst frame is frame {worstFrame} ({worst:0.0} ms, median {first.Percentile(50):0.0} ms; worst update alone {worstUpdate:0.0} ms)");
+            var u1 = GC.GetAllocatedBytesForCurrentThread();
+            Console.Error.WriteLine($"fight: a standing field allocates {(double)(u0 - s0) / BlockFrames:0.#} bytes a frame drawn, {(double)(u1 - u0) / BlockFrames:0.#} updated only (the once-a-second check's sound)");
+            Console.Error.WriteLine($"fight: first battle's worst frame is frame {worstFrame} ({worst:0.0} ms, {worstFrameUpdate:0.0} ms of it the update; median {first.Percentile(50):0.0} ms; worst update alone {worstUpdate:0.0} ms)");
             Console.Error.WriteLine($"fight: {figures} figures at the start, {bare.Count} quads drawn at the end of a block");
 
             results.Add(("fight.figures", figures, "figures"));

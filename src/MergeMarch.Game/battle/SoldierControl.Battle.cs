@@ -28,6 +28,9 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     private Color _imgColor = Color.White;
     private Action? _hit;
 
+    /// <summary>The levels passed, read once when the unit enters a battle (enemies' hits grow with it).</summary>
+    private int _passLevel;
+
     /// <summary>How long a struck figure shows the hit tint.</summary>
     public const float HitFlashSeconds = 0.12f;
 
@@ -35,6 +38,7 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     public static readonly Color HitFlashColor = new(1f, 0.35f, 0.3f);
 
     private static readonly LegionItemData NoCard = new();
+
 
     /// <summary>A diagnostic identity, drawn from [99, 99999) on first read. Nothing is found by it.</summary>
     public int SoliderRandomId
@@ -69,9 +73,20 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     public void EnterBattle(IBattleField field)
     {
         BattlePage = field;
-        var images = new List<Image>();
-        Node.GetComponentsInChildren(images, true);
-        foreach (var image in images) image.RaycastTarget = false;
+        _passLevel = GameLocalData.PassLevelCount;
+        // The blow's delegate is made here, with the set-up, not on the first attack in the fight.
+        if (_hit?.Target != this) _hit = Hit;
+        NoHitTests(Node);
+    }
+
+    /// <summary>Every image of the subtree stops catching pointer input (a walk: no list per figure).</summary>
+    private static void NoHitTests(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Image image) image.RaycastTarget = false;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) NoHitTests(children[i]);
     }
 
     /// <summary>Picks a target (the first unclaimed opponent, else a random one) and walks to it.</summary>
@@ -149,7 +164,7 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     private void Hit()
     {
         var target = AtkEnemyObj;
-        if (target != null && LegData != null) target.BeAtkByEnemy(BattleStats.HitOf(LegData, AtkCoefficient));
+        if (target != null && LegData != null) target.BeAtkByEnemy(BattleStats.HitOf(LegData, AtkCoefficient, _passLevel));
         PlayStandAnim();
         _followUp.Schedule(FollowUp.After(target == null || !target.IsFighting));
     }

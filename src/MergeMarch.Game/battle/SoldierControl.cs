@@ -1,4 +1,3 @@
-using System.Collections;
 using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
@@ -29,10 +28,21 @@ public sealed partial class SoldierControl : Component
     public const float MarchStep = 10f;
 
     private Image? _img;
-    private Routine? _playback;
 
-    // One shared wait: the playback must not allocate as it steps.
-    private static readonly WaitForSeconds FrameWait = new(0.1);
+    // The frame playback runs in the figure's own tick: no routine per animation, so switching
+    // between stand, run and attack allocates nothing.
+    private bool _playing;
+    private int _frameIndex;
+    private int _passes;
+    private int _loopTime;
+    private Action? _onLoopEnd;
+    private double _nextFrameAt;
+    // The figure's own clock: the sum of its ticks (a stage lookup per figure and frame costs more).
+    private double _clock;
+
+    /// <summary>Seconds between two frame steps of the playback (as a timed wait of 0.1 s).</summary>
+    private const double FrameSpacing = 0.1;
+    private const double FrameSlack = 1e-9;
 
     /// <summary>Binds the card, gives the hit points of its kind and rank, and starts standing.</summary>
     public void InitLeg(LegionItemData data)
@@ -73,50 +83,59 @@ public sealed partial class SoldierControl : Component
     /// <summary>
     /// Plays <see cref="PlayAnim"/> from its first frame, a frame every 0.1 s; <paramref name="loopTime"/>
     /// 0 loops for ever, otherwise after that many passes <paramref name="action"/> runs once. A new
-    /// playback replaces the running one.
+    /// playback replaces the running one. The first frame shows at once.
     /// </summary>
     private void PlayRoleAnim(int loopTime, Action? action)
     {
-        if (!IsAlive) return;
-        _playback?.Stop();
-        _playback = StartRoutine(Playback(loopTime, action));
+        if (!IsAlive || !IsActiveAndEnabled) return;
+        _img ??= Node.Find("SoliderImg")?.GetComponent<Image>();
+        _playing = true;
+        _frameIndex = 0;
+        _passes = 0;
+        _loopTime = loopTime;
+        _onLoopEnd = action;
+        StepFrame(_clock);
     }
 
-    private IEnumerator Playback(int loopTime, Action? action)
+    /// <summary>Shows the next frame; ends the playback after its passes (then runs its action once).</summary>
+    private void StepFrame(double now)
     {
-        _img ??= Node.Find("SoliderImg")?.GetComponent<Image>();
-        var index = 0;
-        var passes = 0;
-        while (true)
+        var frames = PlayAnim;
+        if (frames == null || frames.Count == 0 || _img == null)
         {
-            var frames = PlayAnim;
-            if (frames == null || frames.Count == 0 || _img == null) yield break;
-            _img.Sprite = frames[index % frames.Count];
-            _img.SetNativeSize();
-            index++;
-            if (index % frames.Count == 0)
-            {
-                passes++;
-                if (loopTime != 0 && passes >= loopTime)
-                {
-                    if (action != null) action();
-                    else yield return null;
-                    yield break;
-                }
-            }
-            yield return FrameWait;
+            _playing = false;
+            return;
         }
+        _img.Sprite = frames[_frameIndex % frames.Count];
+        _img.SetNativeSize();
+        _frameIndex++;
+        _nextFrameAt = now + FrameSpacing;
+        if (_frameIndex % frames.Count != 0) return;
+        _passes++;
+        if (_loopTime == 0 || _passes < _loopTime) return;
+        _playing = false;
+        var action = _onLoopEnd;
+        _onLoopEnd = null;
+        action?.Invoke(); // may start the next playback
+    }
+
+    /// <summary>The playback's frame step, after the figure's own work of the frame.</summary>
+    private void AdvancePlayback()
+    {
+        if (_playing && _clock >= _nextFrameAt - FrameSlack) StepFrame(_clock);
     }
 
     /// <summary>A figure copied with its cell (the drag clone) animates on its own.</summary>
     protected override void Start()
     {
-        if (LegData != null && _playback == null) PlayRoleAnim(0, null);
+        if (LegData != null && !_playing) PlayRoleAnim(0, null);
     }
 
     protected override void OnCloned()
     {
-        _playback = null;
+        _playing = false;
+        _onLoopEnd = null;
+        _clock = 0;
         _img = null;
     }
 
@@ -155,13 +174,17 @@ public sealed partial class SoldierControl : Component
 
     protected override void Update(float dt)
     {
+        _clock += dt;
         if (JustMove)
         {
             var p = Node.LocalPosition;
             Node.LocalPosition = new System.Numerics.Vector3(p.X + MarchStep, p.Y, 0);
-            return;
         }
-        BattleStep(dt);
+        else
+        {
+            BattleStep(dt);
+        }
+        AdvancePlayback();
     }
 
     /// <summary>The fighting step of a battle figure, written with the battle.</summary>

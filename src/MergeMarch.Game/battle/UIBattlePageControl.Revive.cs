@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
@@ -40,10 +41,12 @@ public sealed partial class UIBattlePageControl
         IsGameFinish = false;
         CheckIsGameOver();
         for (var i = 0; i < MySoldiersLs.Count; i++) MySoldiersLs[i].GoToFindEnemy();
-        Later(BattleTiming.ReviveEnemySearchDelay, () =>
-        {
-            for (var i = 0; i < EnemySoldiersLs.Count; i++) EnemySoldiersLs[i].GoToFindEnemy();
-        });
+        Later(BattleTiming.ReviveEnemySearchDelay, _enemiesSearch ??= EnemiesSearch);
+    }
+
+    private void EnemiesSearch()
+    {
+        for (var i = 0; i < EnemySoldiersLs.Count; i++) EnemySoldiersLs[i].GoToFindEnemy();
     }
 
     /// <summary>Decline: the lose panel, with no further offer.</summary>
@@ -55,18 +58,97 @@ public sealed partial class UIBattlePageControl
         RecoverPanel.SetActive(false);
     }
 
-    /// <summary>A fallen enemy's coin flies to the gold counter and adds its gold when it lands.</summary>
+    /// <summary>
+    /// A fallen enemy's coin flies to the gold counter and adds its gold when it lands. Coins come
+    /// from the page's own pool (made at set-up, one per enemy, so a fight makes none) and go back
+    /// to it on landing; they fly from the page's tick and die with the page.
+    /// </summary>
     public void ShowGoldFlyAnim(SoldierControl soldier)
     {
         if (!IsLive || GotGoldNodePrefab == null || centerNode == null || goldNumLab == null) return;
-        var coin = GotGoldNodePrefab.Clone();
+        var coin = TakeCoin();
         coin.SetActive(true);
+        var from = soldier.Node.WorldPosition;
+        coin.WorldPosition = from;
+        _flights.Add(new CoinFlight { Coin = coin, From = from, To = goldNumLab.Node.WorldPosition });
+    }
+
+    /// <summary>A coin in the air: from where its enemy fell to the gold counter, eased out.</summary>
+    private struct CoinFlight
+    {
+        public Node Coin;
+        public Vector3 From;
+        public Vector3 To;
+        public float Elapsed;
+    }
+
+    private readonly List<Node> _freeCoins = [];
+    private readonly List<CoinFlight> _flights = [];
+
+    /// <summary>Coins the pool holds, idle or flying (tests look at it).</summary>
+    public int PooledCoins => _freeCoins.Count + _flights.Count;
+
+    public int FlyingCoins => _flights.Count;
+
+    /// <summary>Makes the coins a fight can need: one per enemy on the field.</summary>
+    private void FillCoinPool(int count)
+    {
+        _freeCoins.Capacity = Math.Max(_freeCoins.Capacity, count);
+        _flights.Capacity = Math.Max(_flights.Capacity, count);
+        while (_freeCoins.Count + _flights.Count < count) _freeCoins.Add(NewCoin());
+    }
+
+    private Node NewCoin()
+    {
+        var coin = GotGoldNodePrefab!.Clone();
         coin.SetParent(centerNode, worldPositionStays: false);
-        coin.WorldPosition = soldier.Node.WorldPosition;
-        coin.MoveTo(goldNumLab.Node.WorldPosition, BattleRewards.CoinFlight).OnComplete(() =>
+        coin.SetActive(false);
+        return coin;
+    }
+
+    private Node TakeCoin()
+    {
+        if (_freeCoins.Count == 0) return NewCoin(); // only if a fight pays more coins than it had enemies
+        var last = _freeCoins.Count - 1;
+        var coin = _freeCoins[last];
+        _freeCoins.RemoveAt(last);
+        return coin;
+    }
+
+    /// <summary>One frame of every coin in the air; a coin that lands adds its gold and goes back to the pool.</summary>
+    private void AdvanceCoins(float dt)
+    {
+        for (var i = 0; i < _flights.Count;)
         {
+            var f = _flights[i];
+            f.Elapsed += dt;
+            if (!f.Coin.IsAlive)
+            {
+                _flights.RemoveAt(i);
+                continue;
+            }
+            if (f.Elapsed < BattleRewards.CoinFlight - CoinSlack)
+            {
+                var e = Easing.Evaluate(Ease.Default, f.Elapsed / BattleRewards.CoinFlight);
+                f.Coin.WorldPosition = f.From + (f.To - f.From) * e;
+                _flights[i] = f;
+                i++;
+                continue;
+            }
+            f.Coin.WorldPosition = f.To;
+            f.Coin.SetActive(false);
+            _flights.RemoveAt(i);
+            _freeCoins.Add(f.Coin);
             GotGold += BattleRewards.CoinGold;
-            coin.Destroy();
-        });
+        }
+    }
+
+    private const float CoinSlack = 1e-4f;
+
+    /// <summary>The page goes: its coins go with its nodes, and the pool holds none of them.</summary>
+    private void ReleaseCoins()
+    {
+        _freeCoins.Clear();
+        _flights.Clear();
     }
 }

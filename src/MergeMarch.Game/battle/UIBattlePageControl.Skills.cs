@@ -81,13 +81,15 @@ public sealed partial class UIBattlePageControl
         var label = coolDown.Find("CountDownLab")?.GetComponent<Label>();
         var value = SkillCoolDown.CountFrom;
         if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
-        void Count()
+        Action? count = null;
+        // One delegate for the whole chain: each step schedules the same one again.
+        count = () =>
         {
             value--;
             if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
-            if (SkillCoolDown.Continues(value)) Later(SkillCoolDown.CountStep, Count);
-        }
-        Later(SkillCoolDown.CountStep, Count);
+            if (SkillCoolDown.Continues(value)) Later(SkillCoolDown.CountStep, count!);
+        };
+        Later(SkillCoolDown.CountStep, count);
         var fill = coolDown.GetComponent<Image>();
         if (fill == null) return;
         fill.FillAmount = 1f;
@@ -105,7 +107,11 @@ public sealed partial class UIBattlePageControl
         if (image != null) image.Sprite = ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
         // The templates stand still; a clone plays its own frames.
         var animator = effect.GetComponent<Animator>();
-        if (animator != null) animator.Speed = 1;
+        if (animator != null)
+        {
+            animator.Speed = 1;
+            _effectAnimators.Add(animator);
+        }
         var scale = new Vector3(skill.EffectScale, skill.EffectScale, 1);
         if (skill.ScaleBeforeAttach)
         {
@@ -120,7 +126,24 @@ public sealed partial class UIBattlePageControl
         if (skill.EffectBehind) effect.SetAsFirstSibling();
         var at = unit.Node.WorldPosition;
         effect.WorldPosition = new Vector3(at.X + skill.EffectOffset.X, at.Y + skill.EffectOffset.Y, 0);
-        if (skill.Steps.Any(s => s.EndsEffect)) _effects.Add((unit, skill.Index, effect));
+        if (skill.EndsEffect) _effects.Add((unit, skill.Index, effect));
+    }
+
+    /// <summary>Effect animations still running: one that has played through (a heal's glow fades out) stops ticking.</summary>
+    private readonly List<Animator> _effectAnimators = [];
+
+    /// <summary>Switches off the effect animators that have played through; their last pose stays.</summary>
+    private void RetireFinishedEffects()
+    {
+        for (var i = _effectAnimators.Count - 1; i >= 0; i--)
+        {
+            var animator = _effectAnimators[i];
+            // Not started yet (no clip chosen) or still playing (loops never end): it keeps ticking.
+            if (animator.IsAlive && (animator.CurrentClip == null || animator.IsPlaying)) continue;
+            if (animator.IsAlive) animator.Enabled = false;
+            _effectAnimators[i] = _effectAnimators[^1];
+            _effectAnimators.RemoveAt(_effectAnimators.Count - 1);
+        }
     }
 
     /// <summary>A skill's last part on a unit removes that press's effect node.</summary>

@@ -26,7 +26,8 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
     public Node? GuideSkillNode;
     public Label? ClickNextTipsLab;
     public bool PauseSoldierMove { get; set; }
-    public Routine? FinalCoroutine;
+    /// <summary>The pending time limit (a <see cref="Later"/> handle; 0: none).</summary>
+    public int FinalCoroutine;
     public FinalPanelControl? FinalPanel;
     public TaskPanelControl? TaskPanel;
     public Node? RecoverPanel;
@@ -35,6 +36,11 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
     public Node? GotGoldNodePrefab;
     public bool IsGameFinish { get; set; }
     private int _gotGold;
+    private int _passLevel;
+    // Cached once: the check and the time limit repeat, and a fresh delegate each time would allocate.
+    private Action? _checkOnce;
+    private Action? _headCount;
+    private Action? _enemiesSearch;
     public List<Button> skillBtnLs = [];
     public List<SoldierControl> MySoldiersLs { get; } = [];
     public List<SoldierControl> EnemySoldiersLs { get; } = [];
@@ -90,7 +96,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
             child.SetActive(false);
         }
 
-        var passed = GameLocalData.PassLevelCount;
+        var passed = _passLevel = GameLocalData.PassLevelCount;
         chapterTitle.Text = LevelRules.ChapterTitle(passed);
         levelTitle.Text = LevelRules.LevelTitle(passed);
 
@@ -125,6 +131,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
 
         RefreshSkillBtn();
         InitEnemyPoint();
+        FillCoinPool(EnemySoldiersLs.Count);
         InitMyRole();
         StartFight();
 
@@ -146,7 +153,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
             cell.LocalPosition = new Vector3(EnemyFormation.CellPosition(i), 0);
             EnemyFloorLs.Add(cell.GetComponent<FloorControl>()!);
         }
-        var army = LevelRules.EnemyArmy(GameLocalData.PassLevelCount);
+        var army = LevelRules.EnemyArmy(_passLevel);
         var kinds = army == null ? [] : EnemyFormation.KindsInCellOrder(army.EnemyCountList);
         var index = 0;
         var ofKind = 0;
@@ -171,8 +178,8 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
     private void InitMyRole()
     {
         if (floorPrefab == null || centerNode == null || MyRoleNode == null) return;
-        if (FinalCoroutine != null) GameTimerControl.Instance?.StopTheCoroutine(FinalCoroutine);
-        FinalCoroutine = Later(BattleTiming.TimeLimit(GameLocalData.PassLevelCount), HeadCount);
+        CancelLater(FinalCoroutine);
+        FinalCoroutine = Later(BattleTiming.TimeLimit(_passLevel), _headCount ??= HeadCount);
 
         var cells = new List<FloorControl>(UIMainPageControl.GridColumns * UIMainPageControl.GridRows);
         var units = new List<SoldierControl>();
@@ -201,14 +208,13 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         floorPrefab.Node.Name = "tempFloor";
 
         var half = box.HalfSize;
-        foreach (var unit in units)
+        // The cells' own figures move to the battlefield (copying them again would double the set-up).
+        foreach (var figure in units)
         {
-            if (unit.LegData == null) continue;
-            var clone = unit.Node.Clone();
-            clone.SetParent(MyRoleNode, worldPositionStays: false);
-            var figure = clone.GetComponent<SoldierControl>()!;
-            figure.InitLeg(unit.LegData);
-            clone.LocalPosition = new Vector3(ArmySpread.RandomSpot(GamePlatform.Random, half), 0);
+            if (figure.LegData == null) continue;
+            figure.Node.SetParent(MyRoleNode, worldPositionStays: false);
+            figure.InitLeg(figure.LegData);
+            figure.Node.LocalPosition = new Vector3(ArmySpread.RandomSpot(GamePlatform.Random, half), 0);
             EnlistFigure(figure, MySoldiersLs);
         }
         foreach (var cell in cells) cell.Node.Destroy();
@@ -230,7 +236,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
     }
 
     /// <summary>Once a second, until the fight is over: a win when no enemy is left, a loss when no own unit is.</summary>
-    private void CheckIsGameOver() => Later(BattleTiming.CheckInterval, CheckOnce);
+    private void CheckIsGameOver() => Later(BattleTiming.CheckInterval, _checkOnce ??= CheckOnce);
 
     private void CheckOnce()
     {
@@ -248,7 +254,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
                 CheckIsGameOver();
                 return;
         }
-        GameTimerControl.Instance?.StopTheCoroutine(FinalCoroutine);
+        CancelLater(FinalCoroutine);
     }
 
     /// <summary>The time limit: fewer own units than enemies loses, otherwise the fight is won.</summary>
@@ -282,7 +288,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
             var label = name.GetComponent<Label>();
             if (label != null) label.Text = GameLocalData.GetLangItem("REWARD_TITLE" + i.ToString(CultureInfo.InvariantCulture));
         }
-        GameTimerControl.Instance?.StopTheCoroutine(FinalCoroutine);
+        CancelLater(FinalCoroutine);
     }
 
     /// <summary>The guide's arrow stands this far right of the second skill button, pointing back at it.</summary>

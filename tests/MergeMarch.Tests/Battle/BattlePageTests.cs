@@ -63,7 +63,11 @@ public sealed class BattlePageTests
         using var f = BattlePageFixture.Fight(store);
         var page = f.Frozen().Page;
         f.H.Step();
-        Assert.Equal(["tempFloor", "MyRoleNode", "EnemyRoleNode", "GotGoldNodePrefab"], page.centerNode!.Children.Select(c => c.Name));
+        // After the battlefield's own nodes, the page's idle coins: one per enemy, hidden until one falls.
+        var children = page.centerNode!.Children;
+        Assert.Equal(["tempFloor", "MyRoleNode", "EnemyRoleNode", "GotGoldNodePrefab"], children.Take(4).Select(c => c.Name));
+        Assert.Equal(page.EnemySoldiersLs.Count, children.Skip(4).Count(c => c.Name == "GotGoldNodePrefab(Clone)" && !c.ActiveSelf));
+        Assert.Equal(page.EnemySoldiersLs.Count + 4, children.Count);
         Assert.False(page.centerNode.Find("tempFloor")!.ActiveSelf);
         Assert.Equal(5, page.MySoldiersLs.Count);
         Assert.All(page.MySoldiersLs.Concat(page.EnemySoldiersLs), u => Assert.Same(page, u.BattlePage));

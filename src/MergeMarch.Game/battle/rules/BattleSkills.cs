@@ -24,6 +24,9 @@ public sealed record SkillStep(float Delay, float? SetCoefficient = null, float 
 public sealed record BattleSkill(int Index, SkillSide Side, bool OnlyCalm, bool EffectBehind, float EffectScale,
     bool ScaleBeforeAttach, Vector2 EffectOffset, IReadOnlyList<SkillStep> Steps)
 {
+    /// <summary>Some part of the skill removes its effect node.</summary>
+    public bool EndsEffect { get; } = Steps.Any(s => s.EndsEffect);
+
     /// <summary>The units this skill acts on, taken at the moment of the press.</summary>
     public List<T> Targets<T>(List<T> mine, List<T> enemies) where T : class, IFighter<T>
     {

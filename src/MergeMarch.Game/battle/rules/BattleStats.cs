@@ -7,12 +7,15 @@ public static class BattleStats
     /// Damage of one hit by this card: enemies grow with the levels passed and the meter,
     /// player units deal their rank's attack whatever the level and meter. Unknown cards deal 0.
     /// </summary>
-    public static int HitOf(LegionItemData card, float atkCoefficient)
+    public static int HitOf(LegionItemData card, float atkCoefficient) => HitOf(card, atkCoefficient, GameLocalData.PassLevelCount);
+
+    /// <summary>The same, at a level read once for the fight (a unit strikes often; the store is not asked each time).</summary>
+    public static int HitOf(LegionItemData card, float atkCoefficient, int passLevelCount)
     {
         if (card.IsEnemy)
         {
             if (GameLocalData.EnemyLevelDataDic.TryGetValue(card.LeginType, out var enemy))
-                return BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, GameLocalData.PassLevelCount),
+                return BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, passLevelCount),
                     GameLocalData.SoliderAtkAddNum, atkCoefficient);
         }
         else if (GameLocalData.RoleInfoDataDic.TryGetValue(card.LeginType, out var role)

@@ -24,10 +24,12 @@ public sealed class SkillTimeline<T> where T : class, IFighter<T>
     public List<T> Press(BattleSkill skill, List<T> mine, List<T> enemies)
     {
         var units = skill.Targets(mine, enemies);
+        var steps = skill.Steps;
         foreach (var unit in units)
         {
-            foreach (var step in skill.Steps)
+            for (var s = 0; s < steps.Count; s++)
             {
+                var step = steps[s];
                 if (step.Delay <= 0) BattleSkills.Apply(step, unit);
                 else _pending.Add(new Part(_now + step.Delay, unit, step, skill));
             }
