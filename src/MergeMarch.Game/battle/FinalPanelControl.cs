@@ -51,20 +51,20 @@ public sealed class FinalPanelControl : Component
 
     public void InitPanel()
     {
-        var top = BattleNodes.Need(Node, "topLine", "reward panel");
-        goldTitle = BattleNodes.Need(top, "goldTitle", "reward panel");
-        goldNumLab = BattleNodes.Need<Label>(goldTitle, "goldNumLab", "reward panel");
-        LoopFrameImgBg = BattleNodes.Need(Node, "LoopFrame/LoopFrameImgBg", "reward panel");
-        chapterTitle = BattleNodes.Need<Label>(top, "chapterTitle", "reward panel");
-        levelTitle = BattleNodes.Need<Label>(top, "levelTitle", "reward panel");
-        GoldRewardTips = BattleNodes.Need<Label>(top, "GoldRewardTips", "reward panel");
+        var top = TemplateNodes.Need(Node, "topLine", "reward panel");
+        goldTitle = TemplateNodes.Need(top, "goldTitle", "reward panel");
+        goldNumLab = TemplateNodes.Need<Label>(goldTitle, "goldNumLab", "reward panel");
+        LoopFrameImgBg = TemplateNodes.Need(Node, "LoopFrame/LoopFrameImgBg", "reward panel");
+        chapterTitle = TemplateNodes.Need<Label>(top, "chapterTitle", "reward panel");
+        levelTitle = TemplateNodes.Need<Label>(top, "levelTitle", "reward panel");
+        GoldRewardTips = TemplateNodes.Need<Label>(top, "GoldRewardTips", "reward panel");
         GoldRewardTips.Text = GameLocalData.LangDic.TryGetValue("GOLD_REWARD_TIPS", out var tips) ? tips : "";
         var passed = GameLocalData.PassLevelCount;
         chapterTitle.Text = LevelRules.ChapterTitle(passed);
         levelTitle.Text = LevelRules.LevelTitle(passed);
-        ArrowObj = BattleNodes.Need(Node, "LoopFrame/Arrow", "reward panel");
-        NumFrame0 = BattleNodes.Need(LoopFrameImgBg, "NumFrame0", "reward panel");
-        NumFrame1 = BattleNodes.Need(LoopFrameImgBg, "NumFrame1", "reward panel");
+        ArrowObj = TemplateNodes.Need(Node, "LoopFrame/Arrow", "reward panel");
+        NumFrame0 = TemplateNodes.Need(LoopFrameImgBg, "NumFrame0", "reward panel");
+        NumFrame1 = TemplateNodes.Need(LoopFrameImgBg, "NumFrame1", "reward panel");
         foreach (var copy in new[] { NumFrame0, NumFrame1 })
         {
             for (var i = 0; i < copy.ChildCount && i < RewardStrip.AddNumLs.Count; i++)
@@ -73,12 +73,12 @@ public sealed class FinalPanelControl : Component
                 if (label != null) label.Text = "x" + RewardStrip.AddNumLs[i].ToString(CultureInfo.InvariantCulture);
             }
         }
-        NormalGetBtn = BattleNodes.Need<Button>(Node, "NormalGetBtn", "reward panel");
-        BattleNodes.ShowPicture(NormalGetBtn.Image, "FinalGetBtn" + GameLocalData.Img_CN, nativeSize: true);
+        NormalGetBtn = TemplateNodes.Need<Button>(Node, "NormalGetBtn", "reward panel");
+        TemplateNodes.ShowPicture(NormalGetBtn.Image, "FinalGetBtn" + GameLocalData.Img_CN, nativeSize: true);
         NormalGetBtn.AddListener(onNormalGetBtn);
-        FiveGetBtn = BattleNodes.Need<Button>(Node, "FiveGetBtn", "reward panel");
+        FiveGetBtn = TemplateNodes.Need<Button>(Node, "FiveGetBtn", "reward panel");
         FiveGetBtn.AddListener(onFiveGetBtn);
-        BattleNodes.ShowPicture(FiveGetBtn.Image, "FinalADGetBtn" + GameLocalData.Img_CN, nativeSize: true);
+        TemplateNodes.ShowPicture(FiveGetBtn.Image, "FinalADGetBtn" + GameLocalData.Img_CN, nativeSize: true);
     }
 
     public void OpenWinPanel()
@@ -118,8 +118,8 @@ public sealed class FinalPanelControl : Component
     private void ShowWinFace()
     {
         ShowFace("WinPanel", "LosePanel");
-        BattleNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "WinLoopFrame");
-        BattleNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "WinLoopGlass");
+        TemplateNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "WinLoopFrame");
+        TemplateNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "WinLoopGlass");
         StartLoop();
     }
 
@@ -127,15 +127,15 @@ public sealed class FinalPanelControl : Component
     {
         SoundControl.Instance.PlaySound("FailSound");
         ShowFace("LosePanel", "WinPanel");
-        BattleNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "LoseLoopFrame");
-        BattleNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "LoseLoopGlass");
+        TemplateNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "LoseLoopFrame");
+        TemplateNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "LoseLoopGlass");
         StartLoop();
     }
 
     private void ShowFace(string show, string hide)
     {
         var face = Node.Find(show);
-        BattleNodes.ShowPicture(face?.GetComponent<Image>(), show + GameLocalData.Img_CN);
+        TemplateNodes.ShowPicture(face?.GetComponent<Image>(), show + GameLocalData.Img_CN);
         Node.SetActive(true);
         face?.SetActive(true);
         Node.Find(hide)?.SetActive(false);

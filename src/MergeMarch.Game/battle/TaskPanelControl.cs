@@ -27,27 +27,27 @@ public sealed class TaskPanelControl : Component
     public void InitTaskPanel(bool isWin)
     {
         Node.SetActive(true);
-        var top = BattleNodes.Need(Node, "topLine", "task panel");
-        chapterTitle = BattleNodes.Need<Label>(top, "chapterTitle", "task panel");
-        levelTitle = BattleNodes.Need<Label>(top, "levelTitle", "task panel");
+        var top = TemplateNodes.Need(Node, "topLine", "task panel");
+        chapterTitle = TemplateNodes.Need<Label>(top, "chapterTitle", "task panel");
+        levelTitle = TemplateNodes.Need<Label>(top, "levelTitle", "task panel");
         var passed = GameLocalData.PassLevelCount;
         chapterTitle.Text = LevelRules.ChapterTitle(passed);
         levelTitle.Text = LevelRules.LevelTitle(passed);
-        var centre = BattleNodes.Need(Node, "CenterNode", "task panel");
-        TaskTitle = BattleNodes.Need<Label>(centre, "TaskTitle", "task panel");
-        TaskTitleTips = BattleNodes.Need<Label>(centre, "TaskTitleTips", "task panel");
-        TaskNode = BattleNodes.Need(centre, "TaskNode", "task panel");
+        var centre = TemplateNodes.Need(Node, "CenterNode", "task panel");
+        TaskTitle = TemplateNodes.Need<Label>(centre, "TaskTitle", "task panel");
+        TaskTitleTips = TemplateNodes.Need<Label>(centre, "TaskTitleTips", "task panel");
+        TaskNode = TemplateNodes.Need(centre, "TaskNode", "task panel");
         TaskTitle.Text = GameLocalData.GetLangItem("TASK_TITLE");
         TaskTitleTips.Text = GameLocalData.GetLangItem("TASK_REFRESH_TIPS");
 
-        NextLvBtn = BattleNodes.Need<Button>(Node, "NextLvBtn", "task panel");
-        BattleNodes.ShowPicture(NextLvBtn.Image, "NextLevelBtn" + GameLocalData.Img_CN, nativeSize: true);
+        NextLvBtn = TemplateNodes.Need<Button>(Node, "NextLvBtn", "task panel");
+        TemplateNodes.ShowPicture(NextLvBtn.Image, "NextLevelBtn" + GameLocalData.Img_CN, nativeSize: true);
         NextLvBtn.RemoveAllListeners();
         NextLvBtn.AddListener(onNextLvBtn);
         var pulse = NextLvBtn.GetComponent<Animator>();
         if (pulse != null) pulse.Speed = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_TASK_BTN ? 1 : 0;
-        BackBtn = BattleNodes.Need<Button>(Node, "BackBtn", "task panel");
-        BattleNodes.ShowPicture(BackBtn.Image, "TaskBackBtn" + GameLocalData.Img_CN);
+        BackBtn = TemplateNodes.Need<Button>(Node, "BackBtn", "task panel");
+        TemplateNodes.ShowPicture(BackBtn.Image, "TaskBackBtn" + GameLocalData.Img_CN);
         BackBtn.RemoveAllListeners();
         BackBtn.AddListener(onBackBtn);
         NextLvBtn.Node.SetActive(isWin);

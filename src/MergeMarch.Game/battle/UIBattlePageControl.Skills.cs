@@ -31,7 +31,7 @@ public sealed partial class UIBattlePageControl
                 btn = node.GetComponent<Button>()!;
                 var face = ResManager.Instance.LoadSprite("SkillBtnImg" + i.ToString(CultureInfo.InvariantCulture));
                 if (face != null && btn.Image != null) btn.Image.Sprite = face;
-                var coolDown = BattleNodes.Need(node, "CountDownNode", "skill button");
+                var coolDown = TemplateNodes.Need(node, "CountDownNode", "skill button");
                 coolDown.SetActive(false);
                 var index = i;
                 btn.AddListener(() => onSkillBtn(index, coolDown));

@@ -69,24 +69,24 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         if (testUUID == 0) testUUID = GamePlatform.Random.Range(99, 99999);
         GamePlatform.Log.Info("testUUID" + testUUID.ToString(CultureInfo.InvariantCulture));
 
-        var top = BattleNodes.Need(page, "topLine", "battle page");
-        chapterTitle = BattleNodes.Need<Label>(top, "chapterTitle", "battle page");
-        levelTitle = BattleNodes.Need<Label>(top, "levelTitle", "battle page");
-        goldNumLab = BattleNodes.Need<Label>(top, "goldTitle/goldNumLab", "battle page");
-        leftNode = BattleNodes.Need(page, "leftNode", "battle page");
-        tempSkillBtn = BattleNodes.Need<Button>(leftNode, "SkillBtn", "battle page");
-        centerNode = BattleNodes.Need(page, "centerNode", "battle page");
-        floorPrefab = BattleNodes.Need<FloorControl>(centerNode, "floorPrefab", "battle page");
-        GotGoldNodePrefab = BattleNodes.Need(centerNode, "GotGoldNodePrefab", "battle page");
+        var top = TemplateNodes.Need(page, "topLine", "battle page");
+        chapterTitle = TemplateNodes.Need<Label>(top, "chapterTitle", "battle page");
+        levelTitle = TemplateNodes.Need<Label>(top, "levelTitle", "battle page");
+        goldNumLab = TemplateNodes.Need<Label>(top, "goldTitle/goldNumLab", "battle page");
+        leftNode = TemplateNodes.Need(page, "leftNode", "battle page");
+        tempSkillBtn = TemplateNodes.Need<Button>(leftNode, "SkillBtn", "battle page");
+        centerNode = TemplateNodes.Need(page, "centerNode", "battle page");
+        floorPrefab = TemplateNodes.Need<FloorControl>(centerNode, "floorPrefab", "battle page");
+        GotGoldNodePrefab = TemplateNodes.Need(centerNode, "GotGoldNodePrefab", "battle page");
         GotGoldNodePrefab.SetActive(false);
 
         // Battle cells catch no pointer input: without its image a cell is no hit-test target.
         var cellImage = floorPrefab.GetComponent<Image>();
         if (cellImage != null) Node.Destroy(cellImage);
 
-        MyRoleNode = BattleNodes.Need(centerNode, "MyRoleNode", "battle page");
-        EnemyRoleNode = BattleNodes.Need(centerNode, "EnemyRoleNode", "battle page");
-        ShowSkillAnimNode = BattleNodes.Need(page, "ShowSkillAnimNode", "battle page");
+        MyRoleNode = TemplateNodes.Need(centerNode, "MyRoleNode", "battle page");
+        EnemyRoleNode = TemplateNodes.Need(centerNode, "EnemyRoleNode", "battle page");
+        ShowSkillAnimNode = TemplateNodes.Need(page, "ShowSkillAnimNode", "battle page");
         foreach (var child in ShowSkillAnimNode.Children)
         {
             var animator = child.GetComponent<Animator>()
@@ -100,30 +100,30 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         chapterTitle.Text = LevelRules.ChapterTitle(passed);
         levelTitle.Text = LevelRules.LevelTitle(passed);
 
-        FinalPanel = BattleNodes.Need<FinalPanelControl>(page, "FinalPanel", "battle page");
+        FinalPanel = TemplateNodes.Need<FinalPanelControl>(page, "FinalPanel", "battle page");
         FinalPanel.Page = this;
         FinalPanel.InitPanel();
         FinalPanel.Node.SetActive(false);
-        TaskPanel = BattleNodes.Need<TaskPanelControl>(page, "TaskPanel", "battle page");
+        TaskPanel = TemplateNodes.Need<TaskPanelControl>(page, "TaskPanel", "battle page");
         TaskPanel.Page = this;
         TaskPanel.Node.SetActive(false);
 
         GotGold = 0;
 
-        RecoverPanel = BattleNodes.Need(page, "RecoverPanel", "battle page");
+        RecoverPanel = TemplateNodes.Need(page, "RecoverPanel", "battle page");
         RecoverPanel.SetActive(false);
-        RecoverBtn = BattleNodes.Need<Button>(RecoverPanel, "RecoverBtn", "battle page");
+        RecoverBtn = TemplateNodes.Need<Button>(RecoverPanel, "RecoverBtn", "battle page");
         SetNativePicture(RecoverBtn.Image, "RecoverBtn" + GameLocalData.Img_CN);
         RecoverBtn.AddListener(onRecoverBtn);
-        ForgiveBtn = BattleNodes.Need<Button>(RecoverPanel, "ForgiveBtn", "battle page");
+        ForgiveBtn = TemplateNodes.Need<Button>(RecoverPanel, "ForgiveBtn", "battle page");
         SetNativePicture(ForgiveBtn.Image, "ForgiveBtn" + GameLocalData.Img_CN);
         ForgiveBtn.AddListener(onForgiveBtn);
         var recoverTitle = RecoverPanel.Find("RecoverTitle")?.GetComponent<Image>();
         if (recoverTitle != null) SetNativePicture(recoverTitle, "RecoverTitle" + GameLocalData.Img_CN);
 
-        GuideSkillNode = BattleNodes.Need(page, "GuideSkillNode", "battle page");
+        GuideSkillNode = TemplateNodes.Need(page, "GuideSkillNode", "battle page");
         GuideSkillNode.SetActive(false);
-        ClickNextTipsLab = BattleNodes.Need<Label>(GuideSkillNode, "ClickNextTipsLab", "battle page");
+        ClickNextTipsLab = TemplateNodes.Need<Label>(GuideSkillNode, "ClickNextTipsLab", "battle page");
         ClickNextTipsLab.Text = GameLocalData.GetLangItem("CLICK_TO_NEXT");
 
         _clock = page.AddComponent<BattlePageClock>();

@@ -172,7 +172,7 @@ public sealed class UICirclePageControl : PageBase
         ui.OpenPage(UIConfig.UI_MAIN);
     }
 
-    private static Node Need(Node parent, string path) => PageNodes.Need(parent, path, "wheel page");
+    private static Node Need(Node parent, string path) => TemplateNodes.Need(parent, path, "wheel page");
 
-    private static T Need<T>(Node parent, string path) where T : Component => PageNodes.Need<T>(parent, path, "wheel page");
+    private static T Need<T>(Node parent, string path) where T : Component => TemplateNodes.Need<T>(parent, path, "wheel page");
 }

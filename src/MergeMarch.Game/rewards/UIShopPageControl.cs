@@ -50,40 +50,40 @@ public sealed class UIShopPageControl : PageBase
     public override void InitPage(Node page)
     {
         base.InitPage(page);
-        ClosePanelBtn = PageNodes.Need<Button>(page, "ClosePanelBtn", Page);
+        ClosePanelBtn = TemplateNodes.Need<Button>(page, "ClosePanelBtn", Page);
         ClosePanelBtn.AddListener(onClosePanelBtn);
         var title = page.Find("ShopTitle")?.GetComponent<Image>();
         if (title != null) SetNativePicture(title, "ShopTitle" + GameLocalData.Img_CN);
 
-        var center = PageNodes.Need(page, "CenterNode", Page);
-        TDNode = PageNodes.Need(center, "TDNode", Page);
+        var center = TemplateNodes.Need(page, "CenterNode", Page);
+        TDNode = TemplateNodes.Need(center, "TDNode", Page);
         Picture(TDNode.GetComponent<Image>(), "ThreeDayPanel" + GameLocalData.Img_CN);
-        SoliderNode = PageNodes.Need(center, "SoliderNode", Page);
+        SoliderNode = TemplateNodes.Need(center, "SoliderNode", Page);
         Picture(SoliderNode.GetComponent<Image>(), "ShopSoliderPanel" + GameLocalData.Img_CN);
 
-        TDBtn = PageNodes.Need<Button>(center, "TDBtn", Page);
+        TDBtn = TemplateNodes.Need<Button>(center, "TDBtn", Page);
         TDBtn.AddListener(onClickTDBtn);
-        PackBtn0 = PageNodes.Need<Button>(center, "PackBtn0", Page);
+        PackBtn0 = TemplateNodes.Need<Button>(center, "PackBtn0", Page);
         PackBtn0.AddListener(onPackBtn0);
         RefreshPackBtn0();
-        PackBtn1 = PageNodes.Need<Button>(center, "PackBtn1", Page);
+        PackBtn1 = TemplateNodes.Need<Button>(center, "PackBtn1", Page);
         PackBtn1.AddListener(onPackBtn1);
         RefreshPackBtn1();
 
-        GetCardPanel = PageNodes.Need(page, "GetCardPanel", Page);
+        GetCardPanel = TemplateNodes.Need(page, "GetCardPanel", Page);
         GetCardPanel.SetActive(false);
-        ShowGetAnimBtn = PageNodes.Need<Button>(GetCardPanel, "ShowGetAnimBtn", Page);
+        ShowGetAnimBtn = TemplateNodes.Need<Button>(GetCardPanel, "ShowGetAnimBtn", Page);
         ShowGetAnimBtn.AddListener(ShowGetCardAnim);
-        CardNode = PageNodes.Need(GetCardPanel, "CardNode", Page);
-        PackImgObj = PageNodes.Need(GetCardPanel, "PackImg", Page);
+        CardNode = TemplateNodes.Need(GetCardPanel, "CardNode", Page);
+        PackImgObj = TemplateNodes.Need(GetCardPanel, "PackImg", Page);
         PackAnimator = PackImgObj.GetComponent<Animator>();
         if (PackAnimator == null) GamePlatform.Log.Error("the shop's PackImg has no animator: the closed pack will not move");
 
-        GotCardBtn = PageNodes.Need<Button>(GetCardPanel, "GotCardBtn", Page);
+        GotCardBtn = TemplateNodes.Need<Button>(GetCardPanel, "GotCardBtn", Page);
         SetNativePicture(GotCardBtn.Image, "ShopGetBtn" + GameLocalData.Img_CN);
         GotCardBtn.AddListener(onGotCardBtn);
 
-        var tips = PageNodes.Need<Label>(ShowGetAnimBtn.Node, "ShowGetAnimTips", Page);
+        var tips = TemplateNodes.Need<Label>(ShowGetAnimBtn.Node, "ShowGetAnimTips", Page);
         tips.Text = GameLocalData.GetLangItem("CLICK_OPEN");
 
         for (var p = 0; p < SoliderNode.ChildCount; p++)
@@ -228,7 +228,7 @@ public sealed class UIShopPageControl : PageBase
         CardNode.KillTweens();
         PackImgObj.KillTweens();
         CardNode.LocalPosition = Vector3.Zero;
-        var template = PageNodes.Need(GetCardPanel, "GetCardImg", Page);
+        var template = TemplateNodes.Need(GetCardPanel, "GetCardImg", Page);
         template.SetActive(false);
 
         foreach (var old in ShowCardLs) if (old.IsAlive) old.DestroyImmediate();

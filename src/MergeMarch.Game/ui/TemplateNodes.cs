@@ -2,8 +2,8 @@ using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>Lookups of the battle page's template nodes and pictures, with errors that name the part.</summary>
-internal static class BattleNodes
+/// <summary>Lookups of a page's template nodes and pictures, with errors that name the page or panel and the path.</summary>
+internal static class TemplateNodes
 {
     public static Node Need(Node parent, string path, string part) =>
         parent.Find(path) ?? throw new InvalidDataException($"the {part} has no node {parent.Name}/{path}");
