@@ -52,11 +52,11 @@ public sealed partial class SoldierControl : Component
         var hp = 0;
         if (data.IsEnemy)
         {
-            if (GameLocalData.EnemyLevelDataDic.TryGetValue(data.LeginType, out var enemy)) hp = enemy.EnemyHp;
+            if (GameLocalData.EnemyLevelDataDic.TryGetValue(data.LeginType, out var enemy)) hp = UnitStats.EnemyHp(enemy);
             else GamePlatform.Log.Error($"no enemy statistics for kind {data.LeginType}");
         }
         else if (GameLocalData.RoleInfoDataDic.TryGetValue(data.LeginType, out var role) && data.LeginRank >= 0 && data.LeginRank < role.RoleItemHpList.Count)
-            hp = role.RoleItemHpList[data.LeginRank];
+            hp = UnitStats.PlayerHp(role, data.LeginRank);
         else
             GamePlatform.Log.Error($"no unit statistics for kind {data.LeginType} rank {data.LeginRank}");
         SoliderHp = hp;

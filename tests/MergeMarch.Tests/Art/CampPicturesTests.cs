@@ -75,12 +75,12 @@ public sealed class CampPicturesTests : IClassFixture<CampPicturesFixture>
     }
 
     [Fact]
-    public void Pictures_with_writing_differ_by_language_when_a_cjk_font_exists()
+    public void Pictures_with_writing_differ_by_language()
     {
         foreach (var cn in _fx.Camp.Keys.Where(n => n.EndsWith("_cn")))
         {
             var same = _fx.Camp[cn].AsSpan().SequenceEqual(_fx.Camp[cn[..^3] + "_en"]);
-            Assert.True(same != Fonts.HasCjk, $"{cn} against its English twin");
+            Assert.False(same, $"{cn} against its English twin");
         }
     }
 

@@ -73,14 +73,14 @@ public sealed partial class PageArtTests : IClassFixture<PageArtFixture>
     }
 
     [Fact]
-    public void Chinese_variants_carry_their_own_writing_when_a_cjk_font_exists()
+    public void Chinese_variants_carry_their_own_writing()
     {
         var worded = _fx.ByName.Keys.Where(n => n.EndsWith("_cn", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(worded);
         foreach (var cn in worded)
         {
             var same = _fx.ByName[cn].AsSpan().SequenceEqual(_fx.ByName[cn[..^3] + "_en"]);
-            Assert.True(same == !Fonts.HasCjk, cn);
+            Assert.False(same, cn);
         }
     }
 

@@ -27,7 +27,6 @@ internal sealed record Progression(PlayerProfile Profile, List<LevelRecord> Leve
 /// </summary>
 internal sealed class BalanceModel
 {
-    private static readonly int[] StripMultipliers = [1, 3, 2, 2, 4, 4, 5, 3, 3, 3, 10, 1, 2, 1];
 
     private readonly GameTables _tables;
     private readonly BattleSimulator _battle;
@@ -260,8 +259,8 @@ internal sealed class BalanceModel
             fightsToday++;
             attempts++;
 
-            var strip = StripMultipliers[random.Next(StripMultipliers.Length)];
-            AddGold(result.Kills * 10 * strip * (profile.WatchesAds ? 5 : 1));
+            var strip = RewardStrip.AddNumLs[random.Next(RewardStrip.AddNumLs.Count)];
+            AddGold(result.Kills * BattleRewards.CoinGold * strip * (profile.WatchesAds ? RewardStrip.FiveTimes : 1));
             if (result.Won)
             {
                 dayWins++;
@@ -273,7 +272,7 @@ internal sealed class BalanceModel
                 if (!paid[i] && progress[i] >= GameLocalData.GetTaskItemNeedCount(i))
                 {
                     paid[i] = true;
-                    AddGold(1000 * (i + 1));
+                    AddGold(BattleRewards.TaskGold(i));
                 }
             }
 

@@ -28,7 +28,7 @@ public static partial class CampPictures
         yield return ("fightNumPoint", () => Picture.Render(150, 56, c => Kit.Arrow(c, new SKRect(6, 6, 146, 50), ArrowDirection.Left, Palette.Gold)));
         foreach (var (index, cn, en, times, color) in Ratings)
         {
-            yield return ($"fightRankTips{index}_cn", () => Picture.Render(400, 150, c => Rating(c, Kit.Cn(cn, en), times, color, index)));
+            yield return ($"fightRankTips{index}_cn", () => Picture.Render(400, 150, c => Rating(c, cn, times, color, index)));
             yield return ($"fightRankTips{index}_en", () => Picture.Render(400, 150, c => Rating(c, en, times, color, index)));
         }
         yield return ("guideArrowImg", () => Picture.Render(120, 150, c =>
@@ -38,7 +38,7 @@ public static partial class CampPictures
         }));
         yield return ("guideTipsBg", () => Picture.Render(460, 140, c => Kit.Bubble(c, new SKRect(6, 6, 454, 132), tail: false)));
 
-        foreach (var (suffix, (title, music, sound)) in new[] { ("_cn", (Kit.Cn("设置", "Settings"), Kit.Cn("音乐", "Music"), Kit.Cn("音效", "Sound"))), ("_en", ("Settings", "Music", "Sound")) })
+        foreach (var (suffix, (title, music, sound)) in new[] { ("_cn", ("设置", "音乐", "音效")), ("_en", ("Settings", "Music", "Sound")) })
             yield return ("setViewPanel" + suffix, () => Picture.Render(760, 640, c => SettingsPanel(c, title, music, sound)));
         foreach (var on in new[] { true, false })
         {

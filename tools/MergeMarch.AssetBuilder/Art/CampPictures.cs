@@ -35,7 +35,7 @@ public static partial class CampPictures
         }));
         foreach (var (name, cn, en, face, ribbon, icon) in LeftButtons)
         {
-            yield return (name + "_cn", () => Picture.Render(180, 180, c => Kit.LabelledRoundButton(c, new SKRect(0, 0, 180, 180), face, Kit.Cn(cn, en), ribbon, icon)));
+            yield return (name + "_cn", () => Picture.Render(180, 180, c => Kit.LabelledRoundButton(c, new SKRect(0, 0, 180, 180), face, cn, ribbon, icon)));
             yield return (name + "_en", () => Picture.Render(180, 180, c => Kit.LabelledRoundButton(c, new SKRect(0, 0, 180, 180), face, en, ribbon, icon)));
         }
         foreach (var (suffix, word) in Variants("已满", "Full"))
@@ -66,7 +66,7 @@ public static partial class CampPictures
 
     /// <summary>The two language variants of a picture carrying a word: suffix and word.</summary>
     private static IEnumerable<(string Suffix, string Word)> Variants(string chinese, string english) =>
-        [("_cn", Kit.Cn(chinese, english)), ("_en", english)];
+        [("_cn", chinese), ("_en", english)];
 
     private static void CampBackdrop(SKCanvas c)
     {

@@ -18,12 +18,6 @@ public static class Fonts
     /// <summary>Simplified-Chinese face (ZCOOL KuaiLe); it also holds Latin letters and digits.</summary>
     public static SKTypeface Cjk => CjkFace.Value;
 
-    /// <summary>Always true now that the Chinese face is bundled; kept for the pictures that ask.</summary>
-    public static bool HasCjk => true;
-
-    /// <summary>Nothing to warn about any more (the Chinese face is bundled); kept for the pictures that call it.</summary>
-    public static void WarnIfNoCjk() { }
-
     public static bool IsCjk(char ch) => ch >= 0x2E80 && ch <= 0x9FFF || ch >= 0xF900 && ch <= 0xFAFF || ch >= 0xFF00 && ch <= 0xFFEF;
 
     public static bool HasCjkChars(string text) => text.Any(IsCjk);

@@ -21,7 +21,6 @@ public static class GamePictures
     /// <summary>Draws named pictures in parallel and returns them sorted by name.</summary>
     public static IReadOnlyList<(string Name, byte[] Png)> Render(IEnumerable<(string Name, Func<byte[]> Draw)> pictures)
     {
-        Fonts.WarnIfNoCjk();
         var jobs = pictures.ToArray();
         var results = new byte[jobs.Length][];
         Parallel.For(0, jobs.Length, i => results[i] = jobs[i].Draw());
@@ -50,7 +49,7 @@ public static class GamePictures
         {
             var kind = (UnitKind)k;
             var (cn, en) = KindNames[k];
-            yield return ($"GameCardImg{k}_cn", () => Picture.Render(CardWidth, CardHeight, c => CardFace(c, kind, Fonts.HasCjk ? cn : en)));
+            yield return ($"GameCardImg{k}_cn", () => Picture.Render(CardWidth, CardHeight, c => CardFace(c, kind, cn)));
             yield return ($"GameCardImg{k}_en", () => Picture.Render(CardWidth, CardHeight, c => CardFace(c, kind, en)));
         }
         yield return ("GetCardFrame", () => Picture.Render(CardWidth, CardHeight, CardBack));

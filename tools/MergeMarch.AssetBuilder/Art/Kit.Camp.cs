@@ -6,9 +6,6 @@ namespace MergeMarch.AssetBuilder.Art;
 /// bubbles, sunbursts and the little icons the shared set lacks.</summary>
 public static partial class Kit
 {
-    /// <summary>The word for a picture's "_cn" variant, or the English one when no Chinese face exists.</summary>
-    public static string Cn(string chinese, string english) => Fonts.HasCjk ? chinese : english;
-
     /// <summary>A big round button with a gold rim and a small ribbon under it carrying the label;
     /// the icon goes into <paramref name="icon"/>'s box, above the ribbon.</summary>
     public static void LabelledRoundButton(SKCanvas c, SKRect r, SKColor color, string label, SKColor ribbon, Action<SKCanvas, SKRect> icon)

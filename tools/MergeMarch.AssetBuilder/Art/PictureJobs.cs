@@ -12,21 +12,13 @@ public readonly record struct PictureJob(string Name, int Width, int Height, Act
 /// writing, and drawing a whole set in parallel into a name-sorted list.</summary>
 public static class PictureJobs
 {
-    /// <summary>The "_cn" and "_en" variants of one picture; the Chinese one carries the English
-    /// text when the machine has no Chinese face.</summary>
+    /// <summary>The "_cn" and "_en" variants of one picture.</summary>
     public static IEnumerable<PictureJob> Worded(string name, int width, int height, string cn, string en, Action<SKCanvas, string> draw)
     {
-        var chinese = Fonts.HasCjk ? cn : en;
-        yield return new PictureJob(name + "_cn", width, height, c => draw(c, chinese));
+        yield return new PictureJob(name + "_cn", width, height, c => draw(c, cn));
         yield return new PictureJob(name + "_en", width, height, c => draw(c, en));
     }
 
-    public static IReadOnlyList<(string Name, byte[] Png)> RenderSorted(IEnumerable<PictureJob> jobs)
-    {
-        Fonts.WarnIfNoCjk();
-        var list = jobs.ToArray();
-        var results = new byte[list.Length][];
-        Parallel.For(0, list.Length, i => results[i] = list[i].Render());
-        return list.Select((j, i) => (j.Name, results[i])).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
-    }
+    public static IReadOnlyList<(string Name, byte[] Png)> RenderSorted(IEnumerable<PictureJob> jobs) =>
+        GamePictures.Render(jobs.Select(j => (j.Name, (Func<byte[]>)j.Render)));
 }

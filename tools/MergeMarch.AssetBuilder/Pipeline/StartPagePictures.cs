@@ -1,6 +1,5 @@
 using MergeMarch.AssetBuilder.Art;
 using SkiaSharp;
-using ArtFonts = MergeMarch.AssetBuilder.Art.Fonts;
 
 namespace MergeMarch.AssetBuilder.Pipeline;
 
@@ -13,9 +12,9 @@ public sealed class StartPagePictures : IPictureSource
     {
         yield return ("StartPageBg", Picture.Render(1080, 1920, Backdrop));
         yield return ("GameLogo_en", Picture.Render(960, 520, c => Logo(c, "MergeMarch", "MERGE · MARCH · WIN")));
-        yield return ("GameLogo_cn", Picture.Render(960, 520, c => Logo(c, ArtFonts.HasCjk ? "合并大进军" : "MergeMarch", ArtFonts.HasCjk ? "合成 · 进军 · 胜利" : "MERGE · MARCH · WIN")));
+        yield return ("GameLogo_cn", Picture.Render(960, 520, c => Logo(c, "合并大进军", "合成 · 进军 · 胜利")));
         yield return ("loadingTips_en", Picture.Render(640, 120, c => LoadingHint(c, "Loading...")));
-        yield return ("loadingTips_cn", Picture.Render(640, 120, c => LoadingHint(c, ArtFonts.HasCjk ? "加载中..." : "Loading...")));
+        yield return ("loadingTips_cn", Picture.Render(640, 120, c => LoadingHint(c, "加载中...")));
         yield return ("TipsBg", Picture.Render(820, 120, TipPill));
     }
 
