@@ -12,7 +12,7 @@ namespace MergeMarch.Game;
 public sealed class DamageNumbers : Component
 {
     /// <summary>Labels the pool holds: at most this many numbers show at once.</summary>
-    public const int Cap = 40;
+    public const int Cap = 24;
 
     /// <summary>A number starts this far above the struck unit's feet (about its head), in canvas units.</summary>
     public const float AboveFeet = 56f;

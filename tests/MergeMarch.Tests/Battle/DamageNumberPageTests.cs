@@ -89,7 +89,7 @@ public sealed class DamageNumberPageTests
     }
 
     [Fact]
-    public void Sixty_quick_hits_reuse_the_forty_labels_oldest_first_without_allocating_and_nothing_outlives_the_page()
+    public void Sixty_quick_hits_reuse_the_pools_labels_oldest_first_without_allocating_and_nothing_outlives_the_page()
     {
         using var f = Fight();
         var page = f.Page;
@@ -103,9 +103,9 @@ public sealed class DamageNumberPageTests
         for (var hit = 1; hit <= 60; hit++) target.BeAtkByEnemy(hit);
         Assert.Equal(DamageNumbers.Cap, numbers.Showing);
         Assert.Equal(labels, Layer(page).Children.Count);
-        // Hits 1 to 20 gave their labels to hits 41 to 60.
+        // The oldest gave their labels to the newest: the last Cap hits show, the earlier ones are gone.
         var texts = Shown(page).Select(l => l.Text).ToHashSet();
-        Assert.Equal(Enumerable.Range(21, 40).Select(n => "-" + n).ToHashSet(), texts);
+        Assert.Equal(Enumerable.Range(61 - DamageNumbers.Cap, DamageNumbers.Cap).Select(n => "-" + n).ToHashSet(), texts);
 
         // In a steady fight a hit and the numbers' frames allocate nothing (the same values again).
         numbers.Advance(1f);
