@@ -5,8 +5,8 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// The battle half of a unit figure: target search and claims, walking, attacking on the fixed
-/// rhythm, facing, the hit flash and number, death and removal, healing. The numbers come from the fight's
-/// rules (battle/rules).
+/// rhythm, facing, the hit flash and number, death and removal, healing. The numbers come from
+/// the fight's rules (battle/rules).
 /// </summary>
 public sealed partial class SoldierControl : IFighter<SoldierControl>
 {
