@@ -36,8 +36,13 @@ internal static class FightBench
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
             host.SyncFrameRate(0);
-            // The player looks at the camp first (the window and the code warm up there).
-            for (var i = 0; i < WarmupCampFrames; i++) CampBench.Frame(stage, host, null, null);
+            // The player looks at the camp first (the window and the code warm up there): at least the warm-up
+            // frames, and until the code warm-up the renderer started has finished, as it has long before any
+            // player's first fight (the boot's loading page alone outlasts it).
+            var warm0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < WarmupCampFrames || (!CodeWarmup.Finished.IsSet && i < 100 * WarmupCampFrames); i++)
+                CampBench.Frame(stage, host, null, null);
+            Console.Error.WriteLine($"fight: the camp showed for {Stopwatch.GetElapsedTime(warm0).TotalSeconds:0.0} s before the first battle; code warm-up finished: {CodeWarmup.Finished.IsSet}");
             // The first battle after boot. Its opening frame (the page built, its 441 figures started and
             // drawn for the first time) is the page change and is reported apart; then every frame is timed:
             // update and draw by the wall clock, and their work on this thread's cpu. The figure takes the
@@ -55,13 +60,26 @@ internal static class FightBench
             var firstCpu = new Samples(FirstBattleFrames);
             var firstGcs = new int[FirstBattleFrames];
             var firstJit = new long[FirstBattleFrames];
+            // MM_JIT=N names the methods compiled during first-battle frame N (the worst frames' lines give N).
+            var jitFrame = int.TryParse(Environment.GetEnvironmentVariable("MM_JIT"), out var jf) ? jf - 1 : -1;
+            using var jw = jitFrame >= 0 ? new JitWatch() : null;
             for (var i = 0; i < FirstBattleFrames; i++)
             {
+                if (jw != null)
+                {
+                    jw.Recording = i == jitFrame;
+                    jw.Compiled.Clear();
+                }
                 var gc0 = GC.CollectionCount(0);
                 var jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 BenchStage.Frame(stage, host, firstUpdate, firstDraw, null, firstCpu);
                 firstGcs[i] = GC.CollectionCount(0) - gc0;
                 firstJit[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit0;
+                if (jw != null && i == jitFrame)
+                {
+                    jw.Recording = false;
+                    foreach (var m in jw.Compiled) Console.Error.WriteLine($"fight: compiled in frame {i + 1}: {m}");
+                }
             }
             Console.Error.WriteLine($"fight: opening frame (page built, {figures} figures started and first drawn) {opening:0.0} ms, {openingCpu:0.0} ms on the thread's cpu");
             var firstWork = new Samples(FirstBattleFrames);

@@ -13,6 +13,9 @@ public static class CodeWarmup
 {
     private static int _started;
 
+    /// <summary>Set once the warm-up has compiled and rehearsed (the bench waits for it, as any boot outlasts it).</summary>
+    public static readonly ManualResetEventSlim Finished = new();
+
     /// <summary>Starts compiling every loaded assembly whose name begins with <paramref name="prefix"/> (once per process).</summary>
     public static void Start(string prefix = "MergeMarch.")
     {
@@ -21,8 +24,15 @@ public static class CodeWarmup
             .Where(a => a.GetName().Name?.StartsWith(prefix, StringComparison.Ordinal) == true).ToArray();
         var thread = new Thread(() =>
         {
-            Prepare(assemblies);
-            Rehearse();
+            try
+            {
+                Prepare(assemblies);
+                Rehearse();
+            }
+            finally
+            {
+                Finished.Set();
+            }
         }) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
@@ -102,40 +112,120 @@ public static class CodeWarmup
         }
     }
 
-    /// <summary>Compiles the methods of <paramref name="assemblies"/> now; returns how many were prepared.</summary>
+    /// <summary>
+    /// Compiles the methods of <paramref name="assemblies"/> now; returns how many were prepared.
+    /// Besides plain methods: generic methods, for the first of the assemblies' own types their
+    /// constraints accept (code for reference types is shared, so that one compile serves all), and
+    /// the methods of the generic collections the assemblies' fields are made of over their own
+    /// value types (a list of a page's structs compiles per struct).
+    /// </summary>
     public static int Prepare(IEnumerable<Assembly> assemblies)
     {
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        var list = assemblies.ToArray();
+        var types = list.SelectMany(TypesOf).Where(t => !t.ContainsGenericParameters).ToArray();
+        var classes = types.Where(t => t.IsClass).ToArray();
         var count = 0;
-        foreach (var assembly in assemblies)
+        var closed = new HashSet<Type>();
+        foreach (var type in types)
         {
-            Type[] types;
             try
             {
-                types = assembly.GetTypes();
+                count += PrepareType(type, classes, list, closed);
             }
-            catch (ReflectionTypeLoadException e)
+            catch (Exception)
             {
-                types = e.Types.Where(t => t != null).ToArray()!;
-            }
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        count++;
-                    }
-                    catch (Exception)
-                    {
-                        // Some methods (runtime-provided ones) cannot be prepared; they compile on first call as before.
-                    }
-                }
+                // A type reflection cannot take apart: the others still compile.
             }
         }
+        foreach (var type in closed)
+            foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                if (!method.IsAbstract && !method.ContainsGenericParameters && TryPrepare(method)) count++;
         return count;
+    }
+
+    private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Prepares one type's methods; notes the closed generic collections its fields hold our structs in.</summary>
+    private static int PrepareType(Type type, Type[] classes, Assembly[] assemblies, HashSet<Type> closed)
+    {
+        var count = 0;
+        foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+        {
+            if (method.IsAbstract || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+            if (method is MethodInfo { IsGenericMethodDefinition: true } generic)
+            {
+                if (Instantiate(generic, classes) is { } made && TryPrepare(made)) count++;
+                continue;
+            }
+            if (!method.ContainsGenericParameters && TryPrepare(method)) count++;
+        }
+        foreach (var field in type.GetFields(All))
+        {
+            var ft = field.FieldType;
+            if (ft.IsConstructedGenericType && !ft.ContainsGenericParameters && ft.GetGenericArguments().Any(a => a.IsValueType && assemblies.Contains(a.Assembly)))
+                closed.Add(ft);
+        }
+        return count;
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t != null).ToArray()!;
+        }
+    }
+
+    /// <summary>The generic method over the first of <paramref name="candidates"/> its constraints accept, for one type argument; else null.</summary>
+    private static MethodInfo? Instantiate(MethodInfo generic, Type[] candidates)
+    {
+        var parameters = generic.GetGenericArguments();
+        if (parameters.Length != 1) return null;
+        var constraints = parameters[0].GenericParameterAttributes;
+        if ((constraints & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+        var bounds = parameters[0].GetGenericParameterConstraints();
+        foreach (var candidate in candidates)
+        {
+            if (!bounds.All(b => Accepts(b, candidate))) continue;
+            try
+            {
+                return generic.MakeGenericMethod(candidate);
+            }
+            catch (Exception)
+            {
+                // Not accepted by the constraints: the next type.
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A quick look whether <paramref name="candidate"/> meets one bound (a bound naming the parameter itself matches by its generic definition).</summary>
+    private static bool Accepts(Type bound, Type candidate)
+    {
+        if (!bound.ContainsGenericParameters) return bound.IsAssignableFrom(candidate);
+        if (!bound.IsGenericType) return true;
+        var definition = bound.GetGenericTypeDefinition();
+        if (candidate.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == definition)) return true;
+        for (var t = candidate; t != null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == definition) return true;
+        return false;
+    }
+
+    private static bool TryPrepare(MethodBase method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception)
+        {
+            // Some methods (runtime-provided ones) cannot be prepared; they compile on first call as before.
+            return false;
+        }
     }
 }
