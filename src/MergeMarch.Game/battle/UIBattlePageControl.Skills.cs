@@ -104,7 +104,7 @@ public sealed partial class UIBattlePageControl
         var effect = RoleSkillAnimPrefabLs[skill.Index].Node.Clone();
         effect.SetActive(true);
         var image = effect.GetComponent<Image>();
-        if (image != null) image.Sprite = ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
+        if (image != null) image.Sprite = _effectPicture ??= ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
         // The templates stand still; a clone plays its own frames.
         var animator = effect.GetComponent<Animator>();
         if (animator != null)
@@ -128,6 +128,9 @@ public sealed partial class UIBattlePageControl
         effect.WorldPosition = new Vector3(at.X + skill.EffectOffset.X, at.Y + skill.EffectOffset.Y, 0);
         if (skill.EndsEffect) _effects.Add((unit, skill.Index, effect));
     }
+
+    /// <summary>The picture every effect node gets, looked up with the first press.</summary>
+    private Sprite? _effectPicture;
 
     /// <summary>Effect animations still running: one that has played through (a heal's glow fades out) stops ticking.</summary>
     private readonly List<Animator> _effectAnimators = [];
