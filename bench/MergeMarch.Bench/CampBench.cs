@@ -13,8 +13,8 @@ namespace MergeMarch.Bench;
 /// <summary>
 /// The real main page booted on a camp with every cell full of rank-4 units (42 × 9 figures
 /// animating), run and drawn through our renderer; then the same picture's quads drawn by a bare
-/// raylib loop from the renderer's own atlas pages, grouped by page (the best order), in blocks
-/// interleaved with the engine's, labels' glyphs (and their outline passes) included.
+/// raylib loop (<see cref="ReplayTwin"/>: every quad the renderer drew, frame by frame, grouped by
+/// atlas page), in blocks interleaved with the engine's.
 /// </summary>
 internal static class CampBench
 {
@@ -44,17 +44,21 @@ internal static class CampBench
             var draw = new Samples(Blocks * blockFrames);
             var bareDraw = new Samples(Blocks * blockFrames);
             var ratios = new Samples(Blocks);
-            var bare = new List<Quad>();
+            var twin = new ReplayTwin();
             for (var b = 0; b < Blocks; b++)
             {
                 var engineBlock = new Samples(blockFrames);
                 var bareBlock = new Samples(blockFrames);
-                for (var i = 0; i < blockFrames; i++) Frame(stage, host, update, engineBlock, draw);
-                Snapshot(stage, host.Renderer, bare);
+                twin.Clear();
+                for (var i = 0; i < blockFrames; i++)
+                {
+                    Frame(stage, host, update, engineBlock, draw);
+                    twin.Record(host, stage);
+                }
                 for (var i = 0; i < blockFrames; i++)
                 {
                     var t0 = Stopwatch.GetTimestamp();
-                    DrawBare(host, bare);
+                    twin.Draw(host, i);
                     var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     bareBlock.Add(ms);
                     bareDraw.Add(ms);
@@ -62,7 +66,7 @@ internal static class CampBench
                 }
                 ratios.Add(engineBlock.Percentile(50) / bareBlock.Percentile(50));
             }
-            Console.Error.WriteLine($"camp: {figures} figures, {host.Renderer.QuadCount} engine quads, {bare.Count} bare quads, {bare.Select(q => q.Page.Id).Distinct().Count()} atlas pages, {SwitchesInTreeOrder} page changes in tree order");
+            Console.Error.WriteLine($"camp: {figures} figures, {host.Renderer.QuadCount} engine quads, {twin.LastQuads} bare quads, {host.Renderer.Atlas.Pages.Count} atlas pages, {twin.PageChanges} page changes");
 
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < AllocationFrames; i++) Frame(stage, host, null, null);
@@ -122,80 +126,4 @@ internal static class CampBench
         allDraws?.Add(ms);
     }
 
-    /// <summary>Atlas page changes the engine meets walking the tree (the bare loop meets one per page).</summary>
-    private static int SwitchesInTreeOrder;
-
-    internal readonly record struct Quad(Texture2D Page, Rectangle Source, Rectangle Dest, float Rotation, Raylib_cs.Color Tint);
-
-    /// <summary>Every image quad the engine draws now, as raylib would be told to draw it, grouped by atlas page.</summary>
-    internal static void Snapshot(Stage stage, Renderer renderer, List<Quad> into)
-    {
-        into.Clear();
-        foreach (var root in stage.Roots) Collect(root, renderer, into);
-        var switches = 0;
-        for (var i = 1; i < into.Count; i++) if (into[i].Page.Id != into[i - 1].Page.Id) switches++;
-        SwitchesInTreeOrder = switches;
-        into.Sort((a, b) => a.Page.Id.CompareTo(b.Page.Id));
-    }
-
-    private static void Collect(Node node, Renderer renderer, List<Quad> into)
-    {
-        if (!node.ActiveSelf || !node.IsAlive) return;
-        foreach (var c in node.Components)
-        {
-            if (c is Label { Enabled: true } label)
-            {
-                CollectGlyphs(node, label, renderer, into);
-                continue;
-            }
-            if (c is not Image { Enabled: true, Sprite: { } sprite } img || img.Color.A <= 0) continue;
-            var entry = renderer.Atlas.Get(sprite.Texture);
-            if (entry.Page == null) continue;
-            var (min, size) = node.LocalRect;
-            var scale = node.LossyScale;
-            var w = size.X * MathF.Abs(scale.X);
-            var hgt = size.Y * MathF.Abs(scale.Y);
-            if (w == 0 || hgt == 0) continue;
-            var center = node.LocalToWorld(min + size / 2);
-            var src = new Rectangle(entry.X + sprite.X, entry.Y + entry.Height - sprite.Y - sprite.Height, sprite.Width, sprite.Height);
-            var dest = new Rectangle(center.X, Stage.CanvasSize.Y - center.Y, w, hgt);
-            var color = img.Color;
-            into.Add(new Quad(entry.Page.Gpu, src, dest, -node.WorldRotation,
-                new Raylib_cs.Color((byte)(color.R * 255), (byte)(color.G * 255), (byte)(color.B * 255), (byte)(color.A * 255))));
-        }
-        foreach (var child in node.Children) Collect(child, renderer, into);
-    }
-
-    /// <summary>A label's glyph quads as the renderer draws them: eight outline passes when outlined, then the text.</summary>
-    private static void CollectGlyphs(Node node, Label label, Renderer renderer, List<Quad> into)
-    {
-        var font = label.Font ?? node.Stage?.DefaultFont;
-        if (font == null || string.IsNullOrEmpty(label.Text) || label.Color.A <= 0) return;
-        var (min, size) = node.LocalRect;
-        var layout = new TextLayout();
-        layout.Update(label.Text, font, label.FontSize, size.X, size.Y, label.Alignment, label.Wrap, label.LineSpacing);
-        var entry = renderer.Atlas.Get(font.Atlas);
-        if (entry.Page == null) return;
-        var passes = label.Outline && label.OutlineWidth > 0 ? 9 : 1;
-        var scale = node.LossyScale;
-        foreach (var q in layout.Quads)
-        {
-            var center = node.LocalToWorld(min + new Vector2(q.X + q.Width / 2, q.Y + q.Height / 2));
-            var dest = new Rectangle(center.X, Stage.CanvasSize.Y - center.Y, q.Width * MathF.Abs(scale.X), q.Height * MathF.Abs(scale.Y));
-            var src = new Rectangle(entry.X + q.SourceX, entry.Y + q.SourceY, q.SourceWidth, q.SourceHeight);
-            for (var k = 0; k < passes; k++) into.Add(new Quad(entry.Page.Gpu, src, dest, -node.WorldRotation, Raylib_cs.Color.White));
-        }
-    }
-
-    internal static void DrawBare(DesktopHost host, List<Quad> quads)
-    {
-        BeginTextureMode(host.Canvas);
-        ClearBackground(Raylib_cs.Color.Black);
-        for (var i = 0; i < quads.Count; i++)
-        {
-            var q = quads[i];
-            DrawTexturePro(q.Page, q.Source, q.Dest, new Vector2(q.Dest.Width / 2, q.Dest.Height / 2), q.Rotation, q.Tint);
-        }
-        EndTextureMode();
-    }
 }

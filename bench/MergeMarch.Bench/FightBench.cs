@@ -36,41 +36,44 @@ internal static class FightBench
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
             host.SyncFrameRate(0);
-            // The player looks at the camp first (the window and the code warm up there), then
-            // the first battle after boot, every frame timed (update and draw together).
+            // The player looks at the camp first (the window and the code warm up there).
             for (var i = 0; i < WarmupCampFrames; i++) CampBench.Frame(stage, host, null, null);
-            // The first battle after boot, every frame timed (update and draw together).
-            var first = new Samples(FirstBattleFrames);
-            var worst = 0.0;
-            var worstFrame = 0;
-            var worstUpdate = 0.0;
-            var worstFrameUpdate = 0.0;
+            // The first battle after boot. Its opening frame (the page built, its 441 figures started and
+            // drawn for the first time) is the page change and is reported apart; then every frame is timed:
+            // update and draw by the wall clock, and their work on this thread's cpu. The figure takes the
+            // cpu time, as the battle scene's does: by the wall clock the worst frames are the ones where the
+            // thread waited for the software rasteriser's other threads (or was preempted), not its own work.
+            var open0 = Stopwatch.GetTimestamp();
+            var openCpu0 = ThreadCpu.Milliseconds();
             var page = Open(fireSkills: true);
+            CampBench.Frame(stage, host, null, null);
+            var openingCpu = ThreadCpu.Milliseconds() - openCpu0;
+            var opening = Stopwatch.GetElapsedTime(open0).TotalMilliseconds;
             var figures = page.MySoldiersLs.Count + page.EnemySoldiersLs.Count;
+            var firstUpdate = new Samples(FirstBattleFrames);
+            var firstDraw = new Samples(FirstBattleFrames);
+            var firstCpu = new Samples(FirstBattleFrames);
+            var firstGcs = new int[FirstBattleFrames];
             for (var i = 0; i < FirstBattleFrames; i++)
             {
-                // Update and draw, as the other figures count them; the window's present is not ours.
-                var t0 = Stopwatch.GetTimestamp();
-                stage.Frame(Dt);
-                var updated = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                host.DrawCanvas(stage);
-                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                worstUpdate = Math.Max(worstUpdate, updated);
-                host.PresentCanvas();
-                first.Add(ms);
-                if (ms > worst)
-                {
-                    worstFrame = i;
-                    worstFrameUpdate = updated;
-                }
-                worst = Math.Max(worst, ms);
+                var gc0 = GC.CollectionCount(0);
+                BenchStage.Frame(stage, host, firstUpdate, firstDraw, null, firstCpu);
+                firstGcs[i] = GC.CollectionCount(0) - gc0;
             }
+            Console.Error.WriteLine($"fight: opening frame (page built, {figures} figures started and first drawn) {opening:0.0} ms, {openingCpu:0.0} ms on the thread's cpu");
+            var firstWork = new Samples(FirstBattleFrames);
+            for (var i = 0; i < FirstBattleFrames; i++) firstWork.Add(firstUpdate[i] + firstDraw[i]);
+            string Worst(Samples by) => string.Join(", ", Enumerable.Range(0, by.Count).OrderByDescending(i => by[i]).Take(4)
+                .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall; {firstGcs[i]} gen0 collections)"));
+            Console.Error.WriteLine($"fight: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock worst {firstWork.Max:0.00}, median {firstWork.Median:0.00} (ratio {firstWork.Max / firstWork.Median:0.00})");
+            Console.Error.WriteLine($"fight: first battle's worst frames on the cpu: {Worst(firstCpu)}");
+            Console.Error.WriteLine($"fight: first battle's worst frames by the wall: {Worst(firstWork)}");
 
             var update = new Samples(Blocks * BlockFrames);
             var draw = new Samples(Blocks * BlockFrames);
             var bareDraw = new Samples(Blocks * BlockFrames);
             var ratios = new Samples(Blocks);
-            var bare = new List<CampBench.Quad>();
+            var twin = new ReplayTwin();
             long allocated = 0;
             var allocFrames = 0;
             for (var b = 0; b < Blocks; b++)
@@ -80,14 +83,28 @@ internal static class FightBench
                 var bareBlock = new Samples(BlockFrames);
                 CampBench.Frame(stage, host, null, null); // the set-up's frame
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < BlockFrames; i++) CampBench.Frame(stage, host, update, engineBlock, draw);
+                twin.Clear();
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    CampBench.Frame(stage, host, update, engineBlock, draw);
+                    var r0 = GC.GetAllocatedBytesForCurrentThread();
+                    twin.Record(host, stage);
+                    a0 += GC.GetAllocatedBytesForCurrentThread() - r0; // the twin's copies are not the game's
+                }
                 allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
                 allocFrames += BlockFrames;
-                CampBench.Snapshot(stage, host.Renderer, bare);
+                if (b == 0 && Environment.GetEnvironmentVariable("MM_BENCH_SHOT") is { Length: > 0 } shot)
+                {
+                    // The engine's picture of the block's last frame, then the twin's.
+                    host.DrawCanvas(stage);
+                    host.SaveCanvas(shot);
+                    twin.Draw(host, BlockFrames - 1);
+                    host.SaveCanvas(Path.ChangeExtension(shot, ".bare.png"));
+                }
                 for (var i = 0; i < BlockFrames; i++)
                 {
                     var t0 = Stopwatch.GetTimestamp();
-                    CampBench.DrawBare(host, bare);
+                    twin.Draw(host, i);
                     var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     bareBlock.Add(ms);
                     bareDraw.Add(ms);
@@ -106,8 +123,7 @@ internal static class FightBench
             for (var i = 0; i < BlockFrames; i++) stage.Frame(Dt);
             var u1 = GC.GetAllocatedBytesForCurrentThread();
             Console.Error.WriteLine($"fight: a standing field allocates {(double)(u0 - s0) / BlockFrames:0.#} bytes a frame drawn, {(double)(u1 - u0) / BlockFrames:0.#} updated only (the once-a-second check's sound)");
-            Console.Error.WriteLine($"fight: first battle's worst frame is frame {worstFrame} ({worst:0.0} ms, {worstFrameUpdate:0.0} ms of it the update; median {first.Percentile(50):0.0} ms; worst update alone {worstUpdate:0.0} ms)");
-            Console.Error.WriteLine($"fight: {figures} figures at the start, {bare.Count} quads drawn at the end of a block");
+            Console.Error.WriteLine($"fight: {figures} figures at the start, {twin.LastQuads} quads drawn at the end of a block, {twin.PageChanges} atlas page changes among them");
 
             results.Add(("fight.figures", figures, "figures"));
             results.Add(("fight.update_ms", update.Percentile(50), "ms"));
@@ -115,7 +131,7 @@ internal static class FightBench
             results.Add(("fight.bare_draw_ms", bareDraw.Percentile(50), "ms"));
             results.Add(("fight.draw_ratio", ratios.Percentile(50), "x"));
             results.Add(("fight.alloc_bytes_per_frame", (double)allocated / allocFrames, "bytes"));
-            results.Add(("fight.first_battle_spike_ratio", worst / first.Percentile(50), "x"));
+            results.Add(("fight.first_battle_spike_ratio", firstCpu.Max / firstCpu.Median, "x"));
         }
         VirtualDisplay.Stop();
 

@@ -73,8 +73,38 @@ public sealed class DemoBoot : Component
         }
         scene.SetParent(Node, worldPositionStays: false);
         scene.StretchToParent();
+        AddBatchCheck();
         services.Log.Info("demo scene shown");
         Finished = true;
+    }
+
+    /// <summary>Quads in the lower-left corner's check: more than one upload of the renderer holds.</summary>
+    public const int BatchCheckQuads = 17000;
+
+    /// <summary>
+    /// In the lower-left corner, more quads than one upload holds, then a magenta square 100 wide and
+    /// 100 high whose upper half a mask cuts away: a renderer that loses the quads past its capacity,
+    /// or their clipping, shows it there.
+    /// </summary>
+    private void AddBatchCheck()
+    {
+        var corner = new Node("BatchCheck") { Size = new Vector2(100, 100) };
+        corner.SetParent(Node, worldPositionStays: false);
+        corner.LocalPosition = new Vector3(50 - Stage.CanvasSize.X / 2, 50 - Stage.CanvasSize.Y / 2, 0);
+        for (var i = 0; i < BatchCheckQuads; i++)
+        {
+            var dot = new Node("Dot") { Size = Vector2.One };
+            dot.SetParent(corner, worldPositionStays: false);
+            dot.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.1f, 1);
+        }
+        var clip = new Node("Clip") { Size = new Vector2(100, 50) };
+        clip.SetParent(corner, worldPositionStays: false);
+        clip.LocalPosition = new Vector3(0, -25, 0);
+        clip.AddComponent<Mask>();
+        var square = new Node("Square") { Size = new Vector2(100, 100) };
+        square.SetParent(clip, worldPositionStays: false);
+        square.LocalPosition = new Vector3(0, 25, 0);
+        square.AddComponent<Image>().Color = new Color(1, 0, 1, 1);
     }
 
     private Sprite? LoadSprite(string name)

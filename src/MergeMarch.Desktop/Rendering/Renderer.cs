@@ -31,11 +31,7 @@ internal sealed class Renderer : IDisposable
     private readonly ILog _log;
     private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[MaxMaskDepth];
     private int _scissorDepth;
-    private int _currentTexture = -1;
-    // One rlgl quad run stays open while the texture stays the same; the colour is sent only when it changes.
-    private bool _quadsOpen;
-    private uint _currentColor;
-    private bool _colorKnown;
+    private readonly QuadBatch _batch;
     private float _canvasHeight = Stage.CanvasSize.Y;
     private readonly Vector2[] _fan = new Vector2[8];
     private readonly List<Texture> _newPictures = [];
@@ -47,6 +43,7 @@ internal sealed class Renderer : IDisposable
         // The game's code compiles in the background while it boots, not in the middle of the first battle.
         CodeWarmup.Start();
         _atlas = new TextureAtlas(log, atlasPageSize);
+        _batch = new QuadBatch((int)Stage.CanvasSize.Y);
         FallbackFont = RaylibFontBaker.FromRaylibFont(GetFontDefault(), "raylib-default", spacing: 1);
     }
 
@@ -72,27 +69,41 @@ internal sealed class Renderer : IDisposable
         if (_frame % LayoutSweepFrames == 0) SweepLayouts();
         QuadCount = 0;
         _scissorDepth = 0;
-        _currentTexture = -1;
-        _colorKnown = false;
-        _quadsOpen = false;
         _canvasHeight = Stage.CanvasSize.Y;
         // Mirrored nodes flip the winding of their quads; nothing here may be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         PackNewPictures(stage);
+        _batch.Begin();
         var font = stage.DefaultFont ?? FallbackFont;
         var roots = stage.Roots;
         for (var i = 0; i < roots.Count; i++)
             DrawNode(roots[i], font);
-        EndQuads();
-        if (_scissorDepth > 0) EndScissorMode();
         _scissorDepth = 0;
         var flush = Stopwatch.GetTimestamp();
-        Rlgl.DrawRenderBatchActive();
+        _batch.Submit();
         LastFlushMs = Stopwatch.GetElapsedTime(flush).TotalMilliseconds;
-        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         LastDrawMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Walks the stage as <see cref="Draw"/> does and copies every quad into <paramref name="into"/>
+    /// instead of drawing it (the bench's bare twin replays them).
+    /// </summary>
+    internal void Record(Stage stage, List<CapturedQuad> into)
+    {
+        _batch.Capture = into;
+        _batch.CaptureOnly = true;
+        try
+        {
+            Draw(stage);
+        }
+        finally
+        {
+            _batch.Capture = null;
+            _batch.CaptureOnly = false;
+        }
     }
 
     /// <summary>How long the last <see cref="Draw"/> took in all (its flush included), for the bench.</summary>
@@ -274,21 +285,18 @@ internal sealed class Renderer : IDisposable
             _fan[i] = center + d * MathF.Min(tx, ty);
         }
 
-        var c = Vector2.Transform(center, m);
+        var c = ToTarget(Vector2.Transform(center, m));
         var cuv = uv.At(0.5f, 0.5f);
-        BeginQuads(tex, 4 * (n - 1), color);
+        var packed = Pack(color);
         for (var i = 0; i + 1 < n; i++)
         {
             var a = _fan[i];
             var b = _fan[i + 1];
             var auv = uv.At((a.X - min.X) / size.X, (a.Y - min.Y) / size.Y);
             var buv = uv.At((b.X - min.X) / size.X, (b.Y - min.Y) / size.Y);
-            var aw = Vector2.Transform(a, m);
-            var bw = Vector2.Transform(b, m);
-            Vertex(c, cuv);
-            Vertex(aw, auv);
-            Vertex(bw, buv);
-            Vertex(bw, buv);
+            var aw = ToTarget(Vector2.Transform(a, m));
+            var bw = ToTarget(Vector2.Transform(b, m));
+            _batch.Triangle((uint)tex, c, cuv, aw, auv, bw, buv, packed);
             QuadCount++;
         }
     }
@@ -387,26 +395,14 @@ internal sealed class Renderer : IDisposable
             return false;
         }
         _scissors[_scissorDepth++] = (x0, y0, x1 - x0, y1 - y0);
-        EndQuads();
-        BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        _currentTexture = -1;
+        _batch.Clip(_scissors[_scissorDepth - 1]);
         return true;
     }
 
     private void PopScissor()
     {
-        EndQuads();
         _scissorDepth--;
-        if (_scissorDepth == 0)
-        {
-            EndScissorMode();
-        }
-        else
-        {
-            var p = _scissors[_scissorDepth - 1];
-            BeginScissorMode(p.X, p.Y, p.W, p.H);
-        }
-        _currentTexture = -1;
+        _batch.Clip(_scissorDepth == 0 ? null : _scissors[_scissorDepth - 1]);
     }
 
     // ---- quads ----
@@ -418,15 +414,7 @@ internal sealed class Renderer : IDisposable
         var ll = ToTarget(Vector2.Transform(min, m));
         var lr = ToTarget(Vector2.Transform(new Vector2(max.X, min.Y), m));
         var ur = ToTarget(Vector2.Transform(max, m));
-        BeginQuads(tex, 4, color);
-        Rlgl.TexCoord2f(uv.U0, uv.V1);
-        Rlgl.Vertex2f(ul.X, ul.Y);
-        Rlgl.TexCoord2f(uv.U0, uv.V0);
-        Rlgl.Vertex2f(ll.X, ll.Y);
-        Rlgl.TexCoord2f(uv.U1, uv.V0);
-        Rlgl.Vertex2f(lr.X, lr.Y);
-        Rlgl.TexCoord2f(uv.U1, uv.V1);
-        Rlgl.Vertex2f(ur.X, ur.Y);
+        _batch.Quad((uint)tex, ul, ll, lr, ur, uv.U0, uv.V0, uv.U1, uv.V1, Pack(color));
         QuadCount++;
     }
 
@@ -434,51 +422,19 @@ internal sealed class Renderer : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector2 ToTarget(Vector2 canvas) => new(canvas.X, _canvasHeight - canvas.Y);
 
-    private void Vertex(Vector2 canvas, Vector2 uv)
-    {
-        var t = ToTarget(canvas);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(t.X, t.Y);
-    }
-
-    /// <summary>
-    /// Makes room for <paramref name="vertices"/> more quad vertices of texture <paramref name="tex"/>
-    /// in <paramref name="color"/>. A new texture closes the open run first (rlgl starts a draw call);
-    /// a full batch is flushed by rlgl keeping the run's mode and texture.
-    /// </summary>
-    private void BeginQuads(int tex, int vertices, Color color)
-    {
-        if (tex != _currentTexture)
-        {
-            EndQuads();
-            _currentTexture = tex;
-            Rlgl.SetTexture((uint)tex);
-        }
-        Rlgl.CheckRenderBatchLimit(vertices);
-        if (!_quadsOpen)
-        {
-            Rlgl.Begin((int)DrawMode.Quads);
-            _quadsOpen = true;
-        }
-        byte r = B(color.R), g = B(color.G), b = B(color.B), a = B(color.A);
-        var packed = r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
-        if (_colorKnown && packed == _currentColor) return;
-        _colorKnown = true;
-        _currentColor = packed;
-        Rlgl.Color4ub(r, g, b, a);
-    }
-
-    private void EndQuads()
-    {
-        if (!_quadsOpen) return;
-        Rlgl.End();
-        _quadsOpen = false;
-    }
+    /// <summary>A colour as the vertex bytes R, G, B, A.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Pack(Color color) =>
+        B(color.R) | (uint)B(color.G) << 8 | (uint)B(color.B) << 16 | (uint)B(color.A) << 24;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    public void Dispose() => _atlas.Dispose();
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _atlas.Dispose();
+    }
 
     /// <summary>Page coordinates of a picture region: V0 at its bottom edge, V1 at its top.</summary>
     private readonly record struct UvRect(float U0, float V0, float U1, float V1)

@@ -113,9 +113,12 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// The order pictures are packed in: fonts, then the small pictures drawn by the hundred (unit
-    /// frames, bullets, icons, bars), then the rest; tallest first within each (denser shelves).
-    /// So the first page holds everything a battle draws, next to the white patch.
+    /// The order pictures are packed in: fonts, then the little pictures drawn by the hundred (unit
+    /// frames, skill effects, coins, badges: none over 160 px a side), then the other small pictures
+    /// (buttons, icons, bars), then the rest; tallest first within each (denser shelves). So the first
+    /// page holds everything a battle draws by the hundred, next to the white patch and the font, and a
+    /// figure never switches pages with its neighbour (measured: with the tallest small pictures first,
+    /// two kinds of unit frames spilled onto another page and a full battle switched pages 738 times).
     /// </summary>
     public static int PackOrder(Texture a, Texture b)
     {
@@ -126,8 +129,15 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     private const int SmallArea = 256 * 256;
+    private const int LittleSide = 160;
 
-    private static int Group(Texture t) => t.IsFontAtlas ? 0 : (long)t.Width * t.Height <= SmallArea && Math.Max(t.Width, t.Height) <= 1024 ? 1 : 2;
+    private static int Group(Texture t)
+    {
+        if (t.IsFontAtlas) return 0;
+        var side = Math.Max(t.Width, t.Height);
+        if (side <= LittleSide) return 1;
+        return (long)t.Width * t.Height <= SmallArea && side <= 1024 ? 2 : 3;
+    }
 
     private unsafe AtlasEntry Pack(Texture texture)
     {

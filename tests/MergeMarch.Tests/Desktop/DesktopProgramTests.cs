@@ -77,6 +77,54 @@ public sealed class DesktopProgramTests
     }
 }
 
+/// <summary>The renderer through the demo scene's corner check: quads past one upload's capacity still draw, and clip.</summary>
+[Collection("Desktop")]
+public sealed class DesktopRendererTests
+{
+    [SkippableFact]
+    public void Quads_past_the_batch_capacity_draw_and_stay_clipped_by_their_mask()
+    {
+        using var display = XvfbDisplay.TryStart();
+        Skip.If(display == null, "no Xvfb binary on this machine: cannot open a window for the desktop program");
+        var shot = Path.Combine(Path.GetTempPath(), $"mm-demo-{Guid.NewGuid():N}.png");
+        try
+        {
+            var data = Directory.CreateTempSubdirectory("mm-demo-data-").FullName;
+            var dll = DesktopProgram.Dll();
+            var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { dll, "--demo", "--screenshot", shot, "--frames", "60" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display!.Name;
+            psi.Environment["XDG_DATA_HOME"] = data;
+            psi.Environment["HOME"] = data;
+            using (var p = Process.Start(psi)!)
+            {
+                var err = p.StandardError.ReadToEndAsync();
+                _ = p.StandardOutput.ReadToEndAsync();
+                Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the demo did not exit");
+                Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {err.Result}");
+            }
+            Assert.True(DemoBoot.BatchCheckQuads > QuadBatch.Capacity);
+            // The magenta square covers canvas (0..100, 0..100); its mask keeps the lower half (y up).
+            var image = Raylib_cs.Raylib.LoadImage(shot);
+            try
+            {
+                var kept = Raylib_cs.Raylib.GetImageColor(image, 50, 1920 - 20);
+                var cut = Raylib_cs.Raylib.GetImageColor(image, 50, 1920 - 80);
+                Assert.Equal((255, 0, 255), (kept.R, kept.G, kept.B));
+                Assert.NotEqual((255, 0, 255), (cut.R, cut.G, cut.B));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+}
+
 /// <summary>A killed program keeps every value it had already set (each set is its own commit).</summary>
 [Collection("Desktop")]
 public sealed class DesktopDurabilityTests
