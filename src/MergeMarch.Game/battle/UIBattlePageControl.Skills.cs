@@ -141,9 +141,12 @@ public sealed partial class UIBattlePageControl
         for (var i = _effectAnimators.Count - 1; i >= 0; i--)
         {
             var animator = _effectAnimators[i];
-            // Not started yet (no clip chosen) or still playing (loops never end): it keeps ticking.
-            if (animator.IsAlive && (animator.CurrentClip == null || animator.IsPlaying)) continue;
-            if (animator.IsAlive) animator.Enabled = false;
+            // Not started yet (no clip chosen) or still playing: it keeps ticking. A loop never
+            // ends, so once it runs it needs no more looking at (it goes with its unit).
+            var clip = animator.IsAlive ? animator.CurrentClip : null;
+            if (clip is { Loop: false } && animator.IsPlaying) continue;
+            if (animator.IsAlive && clip == null) continue;
+            if (clip is { Loop: false }) animator.Enabled = false;
             _effectAnimators[i] = _effectAnimators[^1];
             _effectAnimators.RemoveAt(_effectAnimators.Count - 1);
         }
