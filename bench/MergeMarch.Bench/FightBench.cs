@@ -54,17 +54,20 @@ internal static class FightBench
             var firstDraw = new Samples(FirstBattleFrames);
             var firstCpu = new Samples(FirstBattleFrames);
             var firstGcs = new int[FirstBattleFrames];
+            var firstJit = new long[FirstBattleFrames];
             for (var i = 0; i < FirstBattleFrames; i++)
             {
                 var gc0 = GC.CollectionCount(0);
+                var jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 BenchStage.Frame(stage, host, firstUpdate, firstDraw, null, firstCpu);
                 firstGcs[i] = GC.CollectionCount(0) - gc0;
+                firstJit[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit0;
             }
             Console.Error.WriteLine($"fight: opening frame (page built, {figures} figures started and first drawn) {opening:0.0} ms, {openingCpu:0.0} ms on the thread's cpu");
             var firstWork = new Samples(FirstBattleFrames);
             for (var i = 0; i < FirstBattleFrames; i++) firstWork.Add(firstUpdate[i] + firstDraw[i]);
             string Worst(Samples by) => string.Join(", ", Enumerable.Range(0, by.Count).OrderByDescending(i => by[i]).Take(4)
-                .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall; {firstGcs[i]} gen0 collections)"));
+                .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall; {firstGcs[i]} gen0 collections, {firstJit[i]} methods compiled on the thread)"));
             Console.Error.WriteLine($"fight: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock worst {firstWork.Max:0.00}, median {firstWork.Median:0.00} (ratio {firstWork.Max / firstWork.Median:0.00})");
             Console.Error.WriteLine($"fight: first battle's worst frames on the cpu: {Worst(firstCpu)}");
             Console.Error.WriteLine($"fight: first battle's worst frames by the wall: {Worst(firstWork)}");

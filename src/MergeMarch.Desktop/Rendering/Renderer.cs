@@ -28,6 +28,7 @@ internal sealed class Renderer : IDisposable
     private readonly Dictionary<Label, (TextLayout Layout, long Frame)> _layouts = [];
     private readonly Stack<TextLayout> _layoutPool = new();
     private long _frame;
+    private long _lastReclaim = -1;
     private readonly ILog _log;
     private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[MaxMaskDepth];
     private int _scissorDepth;
@@ -333,6 +334,13 @@ internal sealed class Renderer : IDisposable
 
     private TextLayout LayoutOf(Label label)
     {
+        // A label new to the renderer with no layout to spare: the labels of a page that has gone give theirs
+        // back now, rather than at the next sweep (a new page's labels would each allocate one meanwhile).
+        if (_layoutPool.Count == 0 && _lastReclaim != _frame && !_layouts.ContainsKey(label))
+        {
+            _lastReclaim = _frame;
+            SweepLayouts();
+        }
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_layouts, label, out var known);
         if (!known) slot.Layout = _layoutPool.Count > 0 ? _layoutPool.Pop() : new TextLayout();
         slot.Frame = _frame;

@@ -183,9 +183,16 @@ public sealed class FinalPanelControl : Component
             SoundControl.Instance.PlayNoLimitSound("LoopNumAndLoopCircle");
         }
         var stopped = _strip.Frame();
-        NumFrame0.LocalPosition = new Vector3(0, _strip.Frame0Y, 0);
-        NumFrame1.LocalPosition = new Vector3(0, _strip.Frame1Y, 0);
+        NumFrame0.LocalPosition = new Vector3(0, Shown(_strip.Frame0Y), 0);
+        NumFrame1.LocalPosition = new Vector3(0, Shown(_strip.Frame1Y), 0);
         if (stopped) ShowNum(_strip.StoppedCopy == 0 ? NumFrame0 : NumFrame1);
+    }
+
+    /// <summary>Where a copy is drawn: a wrapped copy jumps only once none of its labels is in the window.</summary>
+    private float Shown(float copyY)
+    {
+        var labelHalf = NumFrame0 is { ChildCount: > 0 } copy ? copy.GetChild(0).Size.Y / 2 : 0;
+        return RewardStrip.ShownY(copyY, (LoopFrameImgBg?.Size.Y ?? 0) / 2, labelHalf);
     }
 
     /// <summary>The label nearest the window's centre is the multiplier: the strip aligns it with the arrow, and it flies to the gold.</summary>

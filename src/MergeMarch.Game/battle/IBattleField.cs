@@ -2,7 +2,7 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// What a battle unit needs of the page it fights on: both sides' living units, the pause and
-/// finish flags, and the coin of a fallen enemy. The battle page provides it.
+/// finish flags, the coin of a fallen enemy and the numbers of hits. The battle page provides it.
 /// </summary>
 public interface IBattleField
 {
@@ -17,4 +17,7 @@ public interface IBattleField
 
     /// <summary>The coin a fallen enemy drops.</summary>
     void ShowGoldFlyAnim(SoldierControl soldier);
+
+    /// <summary>A blow's (or a heal's) number over the unit; a field without numbers shows none.</summary>
+    void ShowHitNumber(SoldierControl unit, int amount, bool heal) { }
 }

@@ -5,8 +5,8 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// The battle half of a unit figure: target search and claims, walking, attacking on the fixed
-/// rhythm, facing, the hit flash, death and removal, healing. The numbers come from the fight's
-/// rules (battle/rules).
+/// rhythm, facing, the hit flash and number, death and removal, healing. The numbers come from
+/// the fight's rules (battle/rules).
 /// </summary>
 public sealed partial class SoldierControl : IFighter<SoldierControl>
 {
@@ -172,6 +172,7 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
     /// <summary>Takes a blow; at 0 hit points or below the unit dies. A dead unit takes nothing more.</summary>
     public void BeAtkByEnemy(int atkNum)
     {
+        if (IsFighting) BattlePage?.ShowHitNumber(this, atkNum, heal: false);
         if (!BattleHp.TakeHit(this, atkNum))
         {
             if (IsFighting) StartHitFlash();
@@ -180,7 +181,13 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
         RoleDead();
     }
 
-    public void AddSoliderHp(int addNum) => SoliderHp = BattleHp.Healed(SoliderHp, SoliderInitHp, addNum);
+    /// <summary>Heals up to the starting hit points; what it really gave shows over the unit.</summary>
+    public void AddSoliderHp(int addNum)
+    {
+        var before = SoliderHp;
+        SoliderHp = BattleHp.Healed(SoliderHp, SoliderInitHp, addNum);
+        if (SoliderHp > before && IsFighting) BattlePage?.ShowHitNumber(this, SoliderHp - before, heal: true);
+    }
 
     /// <summary>Leaves the fight: out of its own side's list only, by reference; a fallen enemy drops a coin.</summary>
     private void RoleDead()

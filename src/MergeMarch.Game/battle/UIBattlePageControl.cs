@@ -34,6 +34,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
     public Button? RecoverBtn;
     public Button? ForgiveBtn;
     public Node? GotGoldNodePrefab;
+    public DamageNumbers? DamageNumbers;
     public bool IsGameFinish { get; set; }
     private int _gotGold;
     private int _passLevel;
@@ -98,6 +99,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         floorPrefab = TemplateNodes.Need<FloorControl>(centerNode, "floorPrefab", "battle page");
         GotGoldNodePrefab = TemplateNodes.Need(centerNode, "GotGoldNodePrefab", "battle page");
         GotGoldNodePrefab.SetActive(false);
+        DamageNumbers = DamageNumbers.On(TemplateNodes.Need(centerNode, "DamageNumbers", "battle page"));
 
         // Battle cells catch no pointer input: without its image a cell is no hit-test target.
         var cellImage = floorPrefab.GetComponent<Image>();
@@ -249,6 +251,11 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         soldier.InitLeg(card);
         node.LocalPosition = new Vector3(at, 0);
         return soldier;
+    }
+
+    void IBattleField.ShowHitNumber(SoldierControl unit, int amount, bool heal)
+    {
+        if (IsLive && unit.IsAlive) DamageNumbers?.Show(unit.Node.WorldPosition, amount, heal);
     }
 
     /// <summary>A figure joins its side: unscaled, bound to this page, out of hit tests.</summary>

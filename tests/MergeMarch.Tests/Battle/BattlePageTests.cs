@@ -65,9 +65,9 @@ public sealed class BattlePageTests
         f.H.Step();
         // After the battlefield's own nodes, the page's idle coins: one per enemy, hidden until one falls.
         var children = page.centerNode!.Children;
-        Assert.Equal(["tempFloor", "MyRoleNode", "EnemyRoleNode", "GotGoldNodePrefab"], children.Take(4).Select(c => c.Name));
-        Assert.Equal(page.EnemySoldiersLs.Count, children.Skip(4).Count(c => c.Name == "GotGoldNodePrefab(Clone)" && !c.ActiveSelf));
-        Assert.Equal(page.EnemySoldiersLs.Count + 4, children.Count);
+        Assert.Equal(["tempFloor", "MyRoleNode", "EnemyRoleNode", "GotGoldNodePrefab", "DamageNumbers"], children.Take(5).Select(c => c.Name));
+        Assert.Equal(page.EnemySoldiersLs.Count, children.Skip(5).Count(c => c.Name == "GotGoldNodePrefab(Clone)" && !c.ActiveSelf));
+        Assert.Equal(page.EnemySoldiersLs.Count + 5, children.Count);
         Assert.False(page.centerNode.Find("tempFloor")!.ActiveSelf);
         Assert.Equal(5, page.MySoldiersLs.Count);
         Assert.All(page.MySoldiersLs.Concat(page.EnemySoldiersLs), u => Assert.Same(page, u.BattlePage));

@@ -88,4 +88,17 @@ public sealed class RewardStripTests
         Assert.InRange(frames, 589, 590); // 59 − 0.1 × 589 = 0.1, give or take the float sums
         Assert.InRange(slow.StoppedIndex(), 0, 13);
     }
+
+    [Theory]
+    // The template's window reaches 165 each way, its labels 30; a copy's top label is 506.2 + 30 above its origin.
+    [InlineData(1222f, -560f)]   // just lifted: drawn 1782 lower, its top label's edge at −23.8, in the window
+    [InlineData(1082f, -700f)]   // top edge at −163.8: still in
+    [InlineData(1080f, 1080f)]   // top edge would be at −165.8: wholly out, drawn where it is
+    [InlineData(353f, 353f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-530f, -530f)]
+    public void A_lifted_copy_is_drawn_where_it_would_have_scrolled_until_it_has_left_the_window(float copyY, float shown)
+    {
+        Assert.Equal(shown, RewardStrip.ShownY(copyY, 165f, 30f), 3);
+    }
 }

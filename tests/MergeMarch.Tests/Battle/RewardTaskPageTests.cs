@@ -10,9 +10,9 @@ namespace MergeMarch.Tests.Battle;
 public sealed class RewardTaskPageTests
 {
     /// <summary>A rank-4 swordman cell against one enemy: a sure and quick win on level 2.</summary>
-    private static BattlePageFixture Winning(int gold = 500, IPreferences? store = null)
+    private static BattlePageFixture Winning(int gold = 500, IPreferences? store = null, int seed = 1)
     {
-        var f = BattlePageFixture.AtCamp(store ?? CampFixture.SeedStore(gold: gold, passed: 1, units: [new Seeded(0, 0, LegionType.SWORDMAN, 4)]));
+        var f = BattlePageFixture.AtCamp(store ?? CampFixture.SeedStore(gold: gold, passed: 1, units: [new Seeded(0, 0, LegionType.SWORDMAN, 4)]), seed: seed);
         BattlePageFixture.Army(1, 0, 0, 0, 0, 0);
         f.PressFight();
         return f;
@@ -154,5 +154,53 @@ public sealed class RewardTaskPageTests
             f.Final.NumFrame1!.Children.Select(c => c.GetComponent<Label>()!.Text));
         // Aligned: the chosen label sits level with the arrow.
         Assert.Contains(new[] { f.Final.NumFrame0!, f.Final.NumFrame1 }, copy => Math.Abs(copy.GetChild(f.Final.NumIndex).WorldPosition.Y - f.Final.ArrowObj!.WorldPosition.Y) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Through_a_whole_spin_no_label_in_the_window_moves_more_than_the_frames_travel_and_the_stop_is_the_rules(int seed)
+    {
+        using var f = Winning(seed: seed);
+        Assert.True(f.H.RunUntil(() => f.Final.IsLooping, 10));
+        var final = f.Final;
+        var strip = final.Strip;
+        // The same spin by the rules alone, from where the panel's strip stands now.
+        var rules = new RewardStrip { IsLooping = true, LoopSpeed = strip.LoopSpeed, ReduceSpeed = strip.ReduceSpeed, Frame0Y = strip.Frame0Y, Frame1Y = strip.Frame1Y };
+        var window = final.LoopFrameImgBg!;
+        var copies = new[] { final.NumFrame0!, final.NumFrame1! };
+        var reach = window.Size.Y / 2 + copies[0].GetChild(0).Size.Y / 2; // a label centred nearer than this shows
+        float[] Ys() => copies.SelectMany(c => c.Children).Select(l => window.WorldToLocal(new(l.WorldPosition.X, l.WorldPosition.Y)).Y).ToArray();
+
+        var jumps = 0;
+        var frames = 0;
+        while (final.IsLooping)
+        {
+            var travel = strip.LoopSpeed;
+            var before = Ys();
+            f.H.Step();
+            var after = Ys();
+            frames++;
+            // On the frame it stops, the alignment with the arrow (at most half a label on) may begin.
+            var slack = final.IsLooping ? 0.01f : RewardStrip.LabelPitch / 2;
+            for (var i = 0; i < before.Length; i++)
+            {
+                // A label shown now, or one that would be shown had it moved with the strip, is exactly one frame's travel on.
+                var scrolled = before[i] - travel;
+                if (Math.Abs(after[i]) < reach || Math.Abs(scrolled) < reach)
+                    Assert.True(Math.Abs(after[i] - scrolled) < slack, $"frame {frames}: label {i} went from {before[i]} to {after[i]} in the window, the strip moved {travel}");
+                else if (Math.Abs(after[i] - before[i]) > 800) jumps++;
+            }
+            Assert.True(frames < 700, "the strip never stopped");
+        }
+        Assert.True(jumps > 0, "the spin wrapped no copy");
+
+        while (!rules.Frame()) { }
+        Assert.Equal(rules.StoppedIndex(), final.NumIndex);
+        f.RunToGets();
+        var read = copies[rules.StoppedCopy].GetChild(final.NumIndex);
+        Assert.Equal(final.ArrowObj!.WorldPosition.Y, read.WorldPosition.Y, 1);
+        Assert.Equal(RewardStrip.Multiplied(10, final.NumIndex), f.Page.GotGold); // one enemy's coin, times the label read
     }
 }

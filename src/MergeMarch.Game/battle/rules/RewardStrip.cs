@@ -6,7 +6,8 @@ namespace MergeMarch.Game;
 /// The reward panel's strip of multipliers: two copies of the 14 labels, one above the other,
 /// scroll down by a speed that drops every frame, wrapping 891 units up once below −538; where
 /// the strip stops gives the multiplier of the fight's gold. Positions are the copies' local y
-/// in the strip window, whose centre is the window's origin.
+/// in the strip window, whose centre is the window's origin; <see cref="ShownY"/> is where a
+/// copy is drawn, so a wrap never shows in the window.
 /// </summary>
 public sealed class RewardStrip
 {
@@ -57,6 +58,20 @@ public sealed class RewardStrip
         LoopSpeed = 0;
         IsLooping = false;
         return true;
+    }
+
+    /// <summary>
+    /// Where a copy at <paramref name="copyY"/> is drawn in a window reaching
+    /// <paramref name="windowHalfHeight"/> each way from its centre, with labels
+    /// <paramref name="labelHalfHeight"/> high each way. A wrap lifts a copy while its top labels
+    /// may still be in the window; so it is drawn one whole strip (both copies) lower, just where it
+    /// would stand had it kept scrolling, until it has wholly left the window. Only then does it
+    /// jump on screen. The copy read at the stop is never the lifted one, so the stop is unchanged.
+    /// </summary>
+    public static float ShownY(float copyY, float windowHalfHeight, float labelHalfHeight)
+    {
+        var unwrapped = copyY - 2 * WrapDistance;
+        return unwrapped + LabelLocalY(0) + labelHalfHeight > -windowHalfHeight ? unwrapped : copyY;
     }
 
     /// <summary>The copy the stop is read from: 0 or 1.</summary>
