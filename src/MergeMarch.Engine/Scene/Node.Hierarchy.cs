@@ -155,15 +155,34 @@ public sealed partial class Node
     public Node Clone()
     {
         ThrowIfDestroyed();
-        var map = new Dictionary<Node, Node>();
-        var copy = CloneTree(map);
-        copy.Name = Name + "(Clone)";
-        var cloneMap = new CloneMap(map);
-        foreach (var (_, n) in map)
-            foreach (var c in n._components)
-                c.RemapReferences(cloneMap);
-        return copy;
+        // One map per thread, reused: a set-up copies hundreds of small trees. A clone made while
+        // one is being remapped gets a map of its own.
+        var reused = _cloneMapInUse ? null : _cloneMap ??= new Dictionary<Node, Node>();
+        var map = reused ?? new Dictionary<Node, Node>();
+        if (reused != null) _cloneMapInUse = true;
+        try
+        {
+            var copy = CloneTree(map);
+            copy.Name = Name + "(Clone)";
+            var cloneMap = reused != null ? _cloneMapView ??= new CloneMap(reused) : new CloneMap(map);
+            foreach (var (_, n) in map)
+                foreach (var c in n._components)
+                    c.RemapReferences(cloneMap);
+            return copy;
+        }
+        finally
+        {
+            if (reused != null)
+            {
+                reused.Clear();
+                _cloneMapInUse = false;
+            }
+        }
     }
+
+    [ThreadStatic] private static Dictionary<Node, Node>? _cloneMap;
+    [ThreadStatic] private static CloneMap? _cloneMapView;
+    [ThreadStatic] private static bool _cloneMapInUse;
 
     /// <summary>Clone and attach under <paramref name="parent"/> keeping local values (like instantiating under a parent).</summary>
     public Node Clone(Node parent)

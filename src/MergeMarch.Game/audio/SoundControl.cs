@@ -2,12 +2,37 @@ using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>One-shot effects by name, each on its own node for a second; a name is held back for 0.2 s.</summary>
+/// <summary>
+/// One-shot effects by name, each on its own node for a second; a name is held back for 0.2 s.
+/// The nodes come from a small pool: a node serves one sound at a time, from its start until its
+/// second is over, and goes back (detached, stopped) then; so a sound played in a fight makes
+/// nothing new once the pool holds as many nodes as sounds overlap.
+/// </summary>
 public sealed class SoundControl : Component
 {
     private static SoundControl? _instance;
 
-    public readonly Dictionary<string, int> PlaySoundDic = new();
+    /// <summary>How long a name is held back after it plays.</summary>
+    public const double HoldBack = 0.2;
+
+    /// <summary>How long an effect keeps its node (and its voice).</summary>
+    public const double NodeLife = 1.0;
+
+    /// <summary>Slack of a due time, as the timed waits of routines have it.</summary>
+    private const double DueSlack = 1e-9;
+
+    /// <summary>Name to the stage time it may play again.</summary>
+    private readonly Dictionary<string, double> _heldUntil = new();
+
+    private struct Playing
+    {
+        public Node Node;
+        public AudioSource Source;
+        public double EndsAt;
+    }
+
+    private readonly List<Playing> _playing = [];
+    private readonly List<(Node Node, AudioSource Source)> _idle = [];
 
     public static SoundControl Instance
     {
@@ -23,31 +48,71 @@ public sealed class SoundControl : Component
 
     internal static void ResetForLaunch() => _instance = null;
 
+    /// <summary>Nodes waiting in the pool (tests look at it).</summary>
+    public int IdleNodes => _idle.Count;
+
+    private double Now => (Node.Stage ?? Stage.Current)?.Time ?? 0;
+
     public void PlaySound(string soundName)
     {
         if (!GameLocalData.GameSoundIsOpen) return;
-        if (PlaySoundDic.TryGetValue(soundName, out var busy) && busy != 0 && soundName != "PushPaoBullet") return;
-        PlaySoundDic[soundName] = 1;
-        Play(soundName, soundName == "GetGameGold" ? 0.3f : 1f);
+        var now = Now;
+        if (soundName != "PushPaoBullet" && _heldUntil.TryGetValue(soundName, out var until) && now < until - DueSlack) return;
+        _heldUntil[soundName] = now + HoldBack;
+        Play(soundName, soundName == "GetGameGold" ? 0.3f : 1f, now);
     }
 
     public void PlayNoLimitSound(string soundName)
     {
         if (!GameLocalData.GameSoundIsOpen) return;
-        Play(soundName, 1f);
+        Play(soundName, 1f, Now);
     }
 
-    private void Play(string soundName, float volume)
+    private void Play(string soundName, float volume, double now)
     {
-        var node = new Node(soundName);
+        var (node, source) = TakeNode();
+        node.Name = soundName;
         node.SetParent(Node, worldPositionStays: false);
-        var source = node.AddComponent<AudioSource>();
         source.Volume = volume;
         source.Clip = ResManager.Instance.LoadSound(soundName);
         if (source.Clip == null) GamePlatform.Log.Error($"sound {soundName} is missing from sound.normal");
         source.Play();
-        var timer = GameTimerControl.Instance;
-        timer?.DelayTodo(0.2f, () => PlaySoundDic[soundName] = 0);
-        timer?.DelayTodo(1f, () => { if (node.IsAlive) node.Destroy(); });
+        _playing.Add(new Playing { Node = node, Source = source, EndsAt = now + NodeLife });
+    }
+
+    private (Node, AudioSource) TakeNode()
+    {
+        while (_idle.Count > 0)
+        {
+            var last = _idle.Count - 1;
+            var entry = _idle[last];
+            _idle.RemoveAt(last);
+            if (entry.Node.IsAlive && entry.Source.IsAlive) return entry;
+        }
+        var node = new Node("Sound");
+        return (node, node.AddComponent<AudioSource>());
+    }
+
+    /// <summary>Effects whose second is over stop and give their nodes back, oldest first.</summary>
+    protected override void Update(float dt)
+    {
+        if (_playing.Count == 0) return;
+        var now = Now;
+        for (var i = 0; i < _playing.Count;)
+        {
+            var p = _playing[i];
+            if (now < p.EndsAt - DueSlack)
+            {
+                i++;
+                continue;
+            }
+            _playing.RemoveAt(i);
+            // A node destroyed from outside (its parent went) is not taken back.
+            if (!p.Node.IsAlive || !p.Source.IsAlive) continue;
+            p.Source.Stop();
+            p.Source.Clip = null;
+            p.Node.SetParent(null, worldPositionStays: false);
+            _idle.Add((p.Node, p.Source));
+        }
     }
 }

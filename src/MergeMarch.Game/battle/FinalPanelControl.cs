@@ -34,6 +34,7 @@ public sealed class FinalPanelControl : Component
     private bool _resultOpened;
     private bool _getsShown;
     private bool _paid;
+    private Image? _loopGlass;
 
     public int NumIndex { get => _numIndex; set => _numIndex = value; }
 
@@ -47,7 +48,11 @@ public sealed class FinalPanelControl : Component
     /// <summary>True once the strip has done its work and the gets are on show.</summary>
     public bool GetsShown => _getsShown;
 
-    protected override void OnCloned() => _strip = new RewardStrip();
+    protected override void OnCloned()
+    {
+        _strip = new RewardStrip();
+        _showWin = _showLose = null;
+    }
 
     public void InitPanel()
     {
@@ -79,6 +84,11 @@ public sealed class FinalPanelControl : Component
         FiveGetBtn = TemplateNodes.Need<Button>(Node, "FiveGetBtn", "reward panel");
         FiveGetBtn.AddListener(onFiveGetBtn);
         TemplateNodes.ShowPicture(FiveGetBtn.Image, "FinalADGetBtn" + GameLocalData.Img_CN, nativeSize: true);
+        _loopGlass = Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>();
+        _winFace = FindFace("WinPanel", "WinLoopFrame", "WinLoopGlass");
+        _loseFace = FindFace("LosePanel", "LoseLoopFrame", "LoseLoopGlass");
+        _showWin = ShowWinFace;
+        _showLose = ShowLoseFace;
     }
 
     public void OpenWinPanel()
@@ -89,7 +99,7 @@ public sealed class FinalPanelControl : Component
         GameLocalData.SetTaskItemNowCount(TaskIndex.WIN_INDEX, 1);
         IsGameWin = true;
         Page.IsGameFinish = true;
-        Page.Later(1f, ShowWinFace);
+        Page.Later(1f, _showWin ??= ShowWinFace); // made with the panel
         HideGets();
     }
 
@@ -104,7 +114,7 @@ public sealed class FinalPanelControl : Component
         _resultOpened = true;
         HideGets();
         Page.IsGameFinish = true;
-        Page.Later(1f, ShowLoseFace);
+        Page.Later(1f, _showLose ??= ShowLoseFace); // made with the panel
     }
 
     private void HideGets()
@@ -115,30 +125,42 @@ public sealed class FinalPanelControl : Component
         if (pulse != null) pulse.Speed = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_FINAL_BTN ? 1 : 0;
     }
 
-    private void ShowWinFace()
-    {
-        ShowFace("WinPanel", "LosePanel");
-        TemplateNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "WinLoopFrame");
-        TemplateNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "WinLoopGlass");
-        StartLoop();
-    }
+    private void ShowWinFace() => ShowFace(_winFace, _loseFace);
 
     private void ShowLoseFace()
     {
         SoundControl.Instance.PlaySound("FailSound");
-        ShowFace("LosePanel", "WinPanel");
-        TemplateNodes.ShowPicture(LoopFrameImgBg?.GetComponent<Image>(), "LoseLoopFrame");
-        TemplateNodes.ShowPicture(Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>(), "LoseLoopGlass");
+        ShowFace(_loseFace, _winFace);
+    }
+
+    /// <summary>A result's face: its panel, its picture and the strip window's frame and glass, looked up once with the panel.</summary>
+    private readonly record struct Face(Node? Panel, Sprite? Picture, Sprite? Frame, Sprite? Glass);
+
+    private Face _winFace;
+    private Face _loseFace;
+    // Made with the panel: the result shows a second after the deciding check, in the fight's frames.
+    private Action? _showWin;
+    private Action? _showLose;
+
+    private Face FindFace(string panel, string frame, string glass) =>
+        new(Node.Find(panel), Picture(panel + GameLocalData.Img_CN), Picture(frame), Picture(glass));
+
+    private static Sprite? Picture(string name) => ResManager.Instance.LoadSprite(name);
+
+    private void ShowFace(Face show, Face hide)
+    {
+        SetPicture(show.Panel?.GetComponent<Image>(), show.Picture);
+        Node.SetActive(true);
+        show.Panel?.SetActive(true);
+        hide.Panel?.SetActive(false);
+        SetPicture(LoopFrameImgBg?.GetComponent<Image>(), show.Frame);
+        SetPicture(_loopGlass, show.Glass);
         StartLoop();
     }
 
-    private void ShowFace(string show, string hide)
+    private static void SetPicture(Image? image, Sprite? picture)
     {
-        var face = Node.Find(show);
-        TemplateNodes.ShowPicture(face?.GetComponent<Image>(), show + GameLocalData.Img_CN);
-        Node.SetActive(true);
-        face?.SetActive(true);
-        Node.Find(hide)?.SetActive(false);
+        if (image != null && picture != null) image.Sprite = picture;
     }
 
     public void StartLoop()
@@ -148,7 +170,7 @@ public sealed class FinalPanelControl : Component
         if (NumFrame1 != null) _strip.Frame1Y = NumFrame1.LocalPosition.Y;
         _strip.Start(GamePlatform.Random);
         LoopSoundPlayTimer = LoopSoundPlayTimeSpace;
-        if (goldNumLab != null && Page != null) goldNumLab.Text = Page.GotGold.ToString(CultureInfo.InvariantCulture);
+        if (goldNumLab != null && Page != null) goldNumLab.Text = UIBattlePageControl.GoldText(Page.GotGold);
     }
 
     protected override void Update(float dt)

@@ -222,5 +222,5 @@ public sealed partial class SoldierControl : IFighter<SoldierControl>
         if (_flashLeft <= 0 && FigureImage is { } img) img.Color = _imgColor;
     }
 
-    private Image? FigureImage => _img ??= Node.Find("SoliderImg")?.GetComponent<Image>();
+    private Image? FigureImage => _img ??= FindImage();
 }

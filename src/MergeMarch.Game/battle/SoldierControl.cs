@@ -88,13 +88,22 @@ public sealed partial class SoldierControl : Component
     private void PlayRoleAnim(int loopTime, Action? action)
     {
         if (!IsAlive || !IsActiveAndEnabled) return;
-        _img ??= Node.Find("SoliderImg")?.GetComponent<Image>();
+        _img ??= FindImage();
         _playing = true;
         _frameIndex = 0;
         _passes = 0;
         _loopTime = loopTime;
         _onLoopEnd = action;
         StepFrame(_clock);
+    }
+
+    /// <summary>The figure's picture, its child "SoliderImg" (a walk of the children: a path lookup would allocate per figure).</summary>
+    private Image? FindImage()
+    {
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].IsAlive && children[i].Name == "SoliderImg") return children[i].GetComponent<Image>();
+        return null;
     }
 
     /// <summary>Shows the next frame; ends the playback after its passes (then runs its action once).</summary>

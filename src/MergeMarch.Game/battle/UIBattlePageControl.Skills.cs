@@ -104,7 +104,7 @@ public sealed partial class UIBattlePageControl
         var effect = RoleSkillAnimPrefabLs[skill.Index].Node.Clone();
         effect.SetActive(true);
         var image = effect.GetComponent<Image>();
-        if (image != null) image.Sprite = ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
+        if (image != null) image.Sprite = _effectPicture ??= ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
         // The templates stand still; a clone plays its own frames.
         var animator = effect.GetComponent<Animator>();
         if (animator != null)
@@ -129,6 +129,9 @@ public sealed partial class UIBattlePageControl
         if (skill.EndsEffect) _effects.Add((unit, skill.Index, effect));
     }
 
+    /// <summary>The picture every effect node gets, looked up with the first press.</summary>
+    private Sprite? _effectPicture;
+
     /// <summary>Effect animations still running: one that has played through (a heal's glow fades out) stops ticking.</summary>
     private readonly List<Animator> _effectAnimators = [];
 
@@ -138,9 +141,12 @@ public sealed partial class UIBattlePageControl
         for (var i = _effectAnimators.Count - 1; i >= 0; i--)
         {
             var animator = _effectAnimators[i];
-            // Not started yet (no clip chosen) or still playing (loops never end): it keeps ticking.
-            if (animator.IsAlive && (animator.CurrentClip == null || animator.IsPlaying)) continue;
-            if (animator.IsAlive) animator.Enabled = false;
+            // Not started yet (no clip chosen) or still playing: it keeps ticking. A loop never
+            // ends, so once it runs it needs no more looking at (it goes with its unit).
+            var clip = animator.IsAlive ? animator.CurrentClip : null;
+            if (clip is { Loop: false } && animator.IsPlaying) continue;
+            if (animator.IsAlive && clip == null) continue;
+            if (clip is { Loop: false }) animator.Enabled = false;
             _effectAnimators[i] = _effectAnimators[^1];
             _effectAnimators.RemoveAt(_effectAnimators.Count - 1);
         }

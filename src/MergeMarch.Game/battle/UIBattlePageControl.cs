@@ -60,8 +60,27 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         set
         {
             _gotGold = value;
-            if (goldNumLab != null) goldNumLab.Text = value.ToString(CultureInfo.InvariantCulture);
+            if (goldNumLab != null) goldNumLab.Text = GoldText(value);
         }
+    }
+
+    /// <summary>The counter's texts for whole coins, made at set-up: a coin landing builds no string.</summary>
+    private static readonly List<string> CoinGoldTexts = [];
+
+    static UIBattlePageControl() => GameStatics.Register(typeof(UIBattlePageControl), CoinGoldTexts.Clear);
+
+    private static void PrepareGoldTexts(int coins)
+    {
+        for (var k = CoinGoldTexts.Count; k <= coins; k++)
+            CoinGoldTexts.Add((k * BattleRewards.CoinGold).ToString(CultureInfo.InvariantCulture));
+    }
+
+    internal static string GoldText(int gold)
+    {
+        var coins = gold / BattleRewards.CoinGold;
+        return gold >= 0 && gold % BattleRewards.CoinGold == 0 && coins < CoinGoldTexts.Count
+            ? CoinGoldTexts[coins]
+            : gold.ToString(CultureInfo.InvariantCulture);
     }
 
     public override void InitPage(Node page)
@@ -134,6 +153,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         RefreshSkillBtn();
         InitEnemyPoint();
         FillCoinPool(EnemySoldiersLs.Count);
+        PrepareGoldTexts(EnemySoldiersLs.Count);
         InitMyRole();
         StartFight();
 
@@ -165,8 +185,11 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
             GamePlatform.Log.Info(((int)kind).ToString(CultureInfo.InvariantCulture) + "----" + ofKind.ToString(CultureInfo.InvariantCulture));
             var card = EnemyFormation.NewEnemyCard(kind, GamePlatform.Random);
             var cell = EnemyFloorLs[index];
-            cell.initFloor(new FloorItemData { FloorType = FloorItemType.FLOOR_FULL, LegData = card, FloorPos = new FloorPosition(-1, -1) });
-            foreach (var unit in cell.soldiers) EnlistFigure(unit, EnemySoldiersLs);
+            cell.floorData = new FloorItemData { FloorType = FloorItemType.FLOOR_FULL, LegData = card, FloorPos = new FloorPosition(-1, -1) };
+            // An enemy cell holds one figure, on its middle.
+            var unit = NewFigure(card, cell.Node, Vector2.Zero);
+            cell.soldiers.Add(unit);
+            EnlistFigure(unit, EnemySoldiersLs);
             index++;
         }
         for (var i = EnemyFloorLs.Count - 1; i >= index; i--) EnemyFloorLs[i].Node.Destroy();
@@ -174,8 +197,8 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
 
     /// <summary>
     /// A copy of the camp's army, spread at random over a box as large as the occupied cells, and
-    /// a new time limit. The revive calls it again: the cells this call makes are the ones it
-    /// removes, so nothing is left behind on the battlefield.
+    /// a new time limit. The revive calls it again: it adds a fresh copy and leaves nothing else
+    /// on the battlefield (the camp's cells are only measured, none is made).
     /// </summary>
     private void InitMyRole()
     {
@@ -183,43 +206,51 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         CancelLater(FinalCoroutine);
         FinalCoroutine = Later(BattleTiming.TimeLimit(_passLevel), _headCount ??= HeadCount);
 
-        var cells = new List<FloorControl>(UIMainPageControl.GridColumns * UIMainPageControl.GridRows);
-        var units = new List<SoldierControl>();
+        // The cells in camp order with their records: the box needs every full cell before the first spot is drawn.
+        var cells = _campCells;
+        cells.Clear();
         var box = new OccupiedBox();
         for (var c = 0; c < UIMainPageControl.GridColumns; c++)
         {
             for (var r = 0; r < UIMainPageControl.GridRows; r++)
             {
-                var node = floorPrefab.Node.Clone();
-                node.SetActive(true);
-                node.SetParent(centerNode, worldPositionStays: false);
-                node.LocalPosition = new Vector3(ArmySpread.CampCellPosition(c, r), 0);
-                var cell = node.GetComponent<FloorControl>()!;
-                cells.Add(cell);
                 var saved = GameLocalData.GetFloorData(new FloorPosition(c, r));
-                cell.initFloor(saved);
-                units.AddRange(cell.soldiers);
-                if (saved is { FloorType: FloorItemType.FLOOR_FULL })
-                {
-                    var p = node.WorldPosition;
-                    box.Add(new Vector2(p.X, p.Y));
-                }
+                if (saved is not { FloorType: FloorItemType.FLOOR_FULL }) continue;
+                if (saved.LegData != null) cells.Add(saved.LegData);
+                box.Add(centerNode.LocalToWorld(ArmySpread.CampCellPosition(c, r)));
             }
         }
         floorPrefab.Node.SetActive(false);
         floorPrefab.Node.Name = "tempFloor";
 
         var half = box.HalfSize;
-        // The cells' own figures move to the battlefield (copying them again would double the set-up).
-        foreach (var figure in units)
+        foreach (var card in cells)
         {
-            if (figure.LegData == null) continue;
-            figure.Node.SetParent(MyRoleNode, worldPositionStays: false);
-            figure.InitLeg(figure.LegData);
-            figure.Node.LocalPosition = new Vector3(ArmySpread.RandomSpot(GamePlatform.Random, half), 0);
-            EnlistFigure(figure, MySoldiersLs);
+            var figures = Formation.Of(card).Count;
+            for (var i = 0; i < figures; i++)
+                EnlistFigure(NewFigure(card, MyRoleNode, ArmySpread.RandomSpot(GamePlatform.Random, half)), MySoldiersLs);
         }
-        foreach (var cell in cells) cell.Node.Destroy();
+        cells.Clear();
+    }
+
+    /// <summary>The full camp cells' cards, in camp order, while a copy of the army is made.</summary>
+    private readonly List<LegionItemData> _campCells = new(UIMainPageControl.GridColumns * UIMainPageControl.GridRows);
+
+    /// <summary>The figure every unit of the page is copied from: copying a ready node is cheaper than building one from its template.</summary>
+    private Node? _figurePrototype;
+
+    /// <summary>A new figure of <paramref name="card"/> standing at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    private SoldierControl NewFigure(LegionItemData card, Node parent, Vector2 at)
+    {
+        _figurePrototype ??= ResManager.Instance.LoadPrefab("SoliderPrefab");
+        var node = _figurePrototype.Clone();
+        node.Name = _figurePrototype.Name;
+        node.SetActive(true);
+        var soldier = node.GetComponent<SoldierControl>() ?? node.AddComponent<SoldierControl>();
+        node.SetParent(parent, worldPositionStays: false);
+        soldier.InitLeg(card);
+        node.LocalPosition = new Vector3(at, 0);
+        return soldier;
     }
 
     void IBattleField.ShowHitNumber(SoldierControl unit, int amount, bool heal)

@@ -18,6 +18,20 @@ internal sealed class LifeProbe : Component
     protected internal override void RemapReferences(CloneMap map) => Other = map.Map(Other);
 }
 
+/// <summary>Clones another tree while its own copy is being remapped.</summary>
+internal sealed class NestingProbe : Component
+{
+    public Node? Other;
+    public Node? Template;
+    public Node? Inner;
+
+    protected internal override void RemapReferences(CloneMap map)
+    {
+        Inner = Template?.Clone();
+        Other = map.Map(Other);
+    }
+}
+
 public sealed class NodeTests
 {
     private readonly TestStage _t = new();
@@ -164,6 +178,28 @@ public sealed class NodeTests
         Assert.Equal(2, copyProbe.Starts); // ...but the copy gets its own start
         Assert.Equal(1, probe.Starts);
         Assert.Equal("SoliderPrefab(Clone)(Clone)", copy.Clone().Name);
+    }
+
+    [Fact]
+    public void Clones_made_one_after_another_or_inside_a_remap_each_point_into_their_own_tree()
+    {
+        var unit = _t.Add("unit");
+        var body = _t.Add("body", unit);
+        unit.AddComponent<LifeProbe>().Other = body;
+        var first = unit.Clone();
+        var second = unit.Clone();
+        Assert.Same(first.Find("body"), first.GetComponent<LifeProbe>()!.Other);
+        Assert.Same(second.Find("body"), second.GetComponent<LifeProbe>()!.Other);
+
+        var host = _t.Add("host");
+        var part = _t.Add("part", host);
+        var nesting = host.AddComponent<NestingProbe>();
+        nesting.Other = part;
+        nesting.Template = unit;
+        var outer = host.Clone().GetComponent<NestingProbe>()!;
+        Assert.Same(outer.Node.Find("part"), outer.Other);
+        Assert.Same(outer.Inner!.Find("body"), outer.Inner.GetComponent<LifeProbe>()!.Other);
+        Assert.Same(body, unit.GetComponent<LifeProbe>()!.Other);
     }
 
     [Fact]

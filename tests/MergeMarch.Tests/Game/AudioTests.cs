@@ -52,6 +52,31 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_effect_node_serves_a_new_sound_only_after_its_second_and_plays_it_at_its_own_volume()
+    {
+        var sounds = _h.Find("/StartUp/SoundControl")!;
+        SoundControl.Instance.PlaySound("GetGameGold");
+        var gold = sounds.Find("GetGameGold")!;
+        var goldSource = gold.GetComponent<AudioSource>()!;
+        _h.Run(0.5);
+        // The gold is still playing: the next sound gets a node of its own.
+        SoundControl.Instance.PlaySound("ClickSound");
+        var click = sounds.Find("ClickSound")!;
+        Assert.NotSame(gold, click);
+        Assert.Same(sounds, gold.Parent);
+        Assert.Equal(("GetGameGold", 0.3f), (goldSource.Clip!.Name, goldSource.Volume));
+        _h.Run(0.55);
+        // The gold's second is over: its node goes back and serves the next sound, at that sound's volume.
+        Assert.Null(gold.Parent);
+        Assert.Equal(1, SoundControl.Instance.IdleNodes);
+        SoundControl.Instance.PlaySound("FightSound");
+        Assert.Same(gold, sounds.Find("FightSound"));
+        Assert.Equal(("FightSound", 1f), (goldSource.Clip!.Name, goldSource.Volume));
+        Assert.Same(click, sounds.Find("ClickSound"));
+        Assert.Equal(["GetGameGold", "ClickSound", "FightSound"], _h.SoundStarts.Where(s => !s.EndsWith("Bgm")));
+    }
+
+    [Fact]
     public void Gold_plays_softly_and_the_sound_switch_silences_effects()
     {
         SoundControl.Instance.PlaySound("GetGameGold");
