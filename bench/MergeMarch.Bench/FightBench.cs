@@ -99,6 +99,9 @@ internal static class FightBench
             var allocFrames = 0;
             for (var b = 0; b < Blocks; b++)
             {
+                // The harness keeps every log line for the tests (a line per fallen enemy): emptied before each
+                // block, its list grows once, and what the game itself allocates is what is counted.
+                ReportErrors(h);
                 Open(fireSkills: true);
                 var engineBlock = new Samples(BlockFrames);
                 var bareBlock = new Samples(BlockFrames);
@@ -174,8 +177,14 @@ internal static class FightBench
             Console.Error.WriteLine($"fight: headless battle {b}: set-up {setup:0.0} ms, {frames} frames, {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - setup:0.0} ms of frames");
         }
         results.Add(("fight.headless_x_realtime", game / wall, "x"));
-        foreach (var e in h.Errors) Console.Error.WriteLine("fight: log: " + e);
+        ReportErrors(h);
         return results;
+    }
+
+    private static void ReportErrors(GameHarness h)
+    {
+        foreach (var e in h.Errors) Console.Error.WriteLine("fight: log: " + e);
+        h.ClearLog();
     }
 
     /// <summary>The level fought fields the most enemies the 63 cells hold, of every kind.</summary>

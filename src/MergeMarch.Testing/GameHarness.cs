@@ -39,6 +39,9 @@ public sealed class GameHarness : IDisposable
     /// <summary>Error lines only.</summary>
     public IReadOnlyList<string> Errors => _log.Errors;
 
+    /// <summary>Forgets the lines kept so far (a long bench run reports them first); the list keeps its room.</summary>
+    public void ClearLog() => _log.Clear();
+
     /// <summary>Names played, in order: every effect and music start, and every music change (a silent track turned up again).</summary>
     public IReadOnlyList<string> Sounds => _audio.Heard;
 

@@ -111,6 +111,8 @@ public static partial class GameLocalData
         tempLs = [];
         FloorDatasLs = [];
         CardOnShow = null;
+        _todayStr = null;
+        Array.Clear(_taskCountKeys);
         RoleAnimDic = new();
         EnemyAnimDic = new();
     }

@@ -42,7 +42,25 @@ public static partial class GameLocalData
     public static int BadgeCount { get => GetInt("BadgeqvlCount"); set => SetInt("BadgeqvlCount", value); }
 
     /// <summary>The local date as "yyyy:MM:dd"; daily keys end with it.</summary>
-    public static string TodayStr => GamePlatform.Today.ToString("yyyy':'MM':'dd", CultureInfo.InvariantCulture);
+    public static string TodayStr
+    {
+        get
+        {
+            // Asked for at every win check and task count: made once a day, not at each call.
+            var today = GamePlatform.Today;
+            if (today != _todayDate || _todayStr == null)
+            {
+                _todayDate = today;
+                _todayStr = today.ToString("yyyy':'MM':'dd", CultureInfo.InvariantCulture);
+                Array.Clear(_taskCountKeys);
+            }
+            return _todayStr;
+        }
+    }
+
+    private static DateTime _todayDate;
+    private static string? _todayStr;
+    private static readonly string?[] _taskCountKeys = new string?[Enum.GetValues<TaskIndex>().Length];
 
     public static int GetRewardCount { get => GetInt("GetRewardqvlCount" + TodayStr); set => SetInt("GetRewardqvlCount" + TodayStr, value); }
 
@@ -54,7 +72,13 @@ public static partial class GameLocalData
     public static void SetSkillCount(int skillIndex, int addCount) =>
         SetInt("SkillqvlCount" + skillIndex.ToString(CultureInfo.InvariantCulture), GetSkillCount(skillIndex) + addCount);
 
-    private static string TaskCountKey(TaskIndex t) => "TaskItemNowCount" + TodayStr + "-" + ((int)t).ToString(CultureInfo.InvariantCulture);
+    private static string TaskCountKey(TaskIndex t)
+    {
+        var day = TodayStr;
+        var key = "TaskItemNowCount";
+        if ((uint)t >= (uint)_taskCountKeys.Length) return key + day + "-" + ((int)t).ToString(CultureInfo.InvariantCulture);
+        return _taskCountKeys[(int)t] ??= key + day + "-" + ((int)t).ToString(CultureInfo.InvariantCulture);
+    }
     private static string TaskFinishKey(TaskIndex t) => "Task:" + TodayStr + t.ToString();
 
     public static int GetTaskItemNowCount(TaskIndex taskIndex) => GetInt(TaskCountKey(taskIndex));

@@ -126,6 +126,29 @@ public sealed class FrameCacheTests
     }
 
     [Fact]
+    public void Removals_thin_the_tick_list_in_order_and_what_comes_back_ticks_in_its_place()
+    {
+        var order = new List<string>();
+        var nodes = new Dictionary<string, Node>();
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            nodes[name] = _t.Add(name);
+            nodes[name].AddComponent<LifeProbe>().OnTick = () => order.Add(name);
+        }
+        _t.Frames(1);
+        nodes["b"].DestroyImmediate();   // removals only: the list is thinned
+        nodes["c"].SetActive(false);
+        _t.Frames(1);
+        nodes["c"].SetActive(true);       // back, in its place in the tree
+        _t.Frames(1);
+        nodes["a"].SetParent(null);       // leaves the stage, and in the same frame
+        var e = _t.Add("e");              // a newcomer
+        e.AddComponent<LifeProbe>().OnTick = () => order.Add("e");
+        _t.Frames(1);
+        Assert.Equal(string.Join(" ", "a b c d", "a d", "a c d", "c d e"), string.Join(" ", order));
+    }
+
+    [Fact]
     public void Ticks_run_in_tree_order_after_a_sibling_move()
     {
         var order = new List<string>();
