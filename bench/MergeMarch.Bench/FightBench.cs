@@ -163,6 +163,7 @@ internal static class FightBench
         double game = 0, wall = 0;
         for (var b = 0; b < HeadlessBattles; b++)
         {
+            var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             var t0 = Stopwatch.GetTimestamp();
             var page = Open(fireSkills: true);
             var setup = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -174,7 +175,7 @@ internal static class FightBench
             }
             wall += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             game += frames * Dt;
-            Console.Error.WriteLine($"fight: headless battle {b}: set-up {setup:0.0} ms, {frames} frames, {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - setup:0.0} ms of frames");
+            Console.Error.WriteLine($"fight: headless battle {b}: set-up {setup:0.0} ms, {frames} frames, {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - setup:0.0} ms of frames; collections {GC.CollectionCount(0) - gcs.Item1}/{GC.CollectionCount(1) - gcs.Item2}/{GC.CollectionCount(2) - gcs.Item3} (gen 0/1/2)");
         }
         results.Add(("fight.headless_x_realtime", game / wall, "x"));
         ReportErrors(h);
