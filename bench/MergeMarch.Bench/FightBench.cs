@@ -18,7 +18,8 @@ internal static class FightBench
     private const int Blocks = 6;
     private const int BlockFrames = 90;
     private const int FirstBattleFrames = 300;
-    private const int HeadlessBattles = 3;
+    // Many whole battles, each its own figure, the median taken: one the scheduler preempts moves it little.
+    private const int HeadlessBattles = 15;
     private const int WarmupCampFrames = 120;
 
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
@@ -160,7 +161,7 @@ internal static class FightBench
         VirtualDisplay.Stop();
 
         // Whole battles without a window: from the set-up to the reward panel's strip.
-        double game = 0, wall = 0;
+        var speeds = new Samples(HeadlessBattles);
         for (var b = 0; b < HeadlessBattles; b++)
         {
             var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -173,11 +174,18 @@ internal static class FightBench
                 stage.Frame(Dt);
                 frames++;
             }
-            wall += Stopwatch.GetElapsedTime(t0).TotalSeconds;
-            game += frames * Dt;
-            Console.Error.WriteLine($"fight: headless battle {b}: set-up {setup:0.0} ms, {frames} frames, {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - setup:0.0} ms of frames; collections {GC.CollectionCount(0) - gcs.Item1}/{GC.CollectionCount(1) - gcs.Item2}/{GC.CollectionCount(2) - gcs.Item3} (gen 0/1/2)");
+            speeds.Add(frames * Dt / Stopwatch.GetElapsedTime(t0).TotalSeconds);
+            if (b < 3) Console.Error.WriteLine($"fight: headless battle {b}: set-up {setup:0.0} ms, {frames} frames, {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - setup:0.0} ms of frames; collections {GC.CollectionCount(0) - gcs.Item1}/{GC.CollectionCount(1) - gcs.Item2}/{GC.CollectionCount(2) - gcs.Item3} (gen 0/1/2)");
         }
-        results.Add(("fight.headless_x_realtime", game / wall, "x"));
+        Console.Error.WriteLine($"fight: headless x real time per battle min {speeds.Percentile(0):0} median {speeds.Median:0} max {speeds.Max:0}");
+        results.Add(("fight.headless_x_realtime", speeds.Median, "x"));
+        // MM_HEADLESS_LOOP=N: N more whole battles headless, for a profiler to watch.
+        if (int.TryParse(Environment.GetEnvironmentVariable("MM_HEADLESS_LOOP"), out var loops))
+            for (var b = 0; b < loops; b++)
+            {
+                var page = Open(fireSkills: true);
+                for (var frames = 0; !page.FinalPanel!.IsLooping && frames < 60 * 60; frames++) stage.Frame(Dt);
+            }
         ReportErrors(h);
         return results;
     }

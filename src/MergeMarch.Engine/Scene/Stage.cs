@@ -172,7 +172,9 @@ public sealed class Stage
         for (var i = 0; i < count; i++)
         {
             var c = _tickList[i];
-            if (!c.IsActiveAndEnabled) continue;
+            // The list was made from active nodes; while the tree keeps still, a component's own switches
+            // are all there is to look at. Once a tick changes the tree, every later one is checked in full.
+            if (_ticksStale ? !c.IsActiveAndEnabled : !c.Enabled || !c.IsAlive) continue;
             try
             {
                 if (!c.Started)
