@@ -61,6 +61,8 @@ internal static class FightBench
             var firstCpu = new Samples(FirstBattleFrames);
             var firstGcs = new int[FirstBattleFrames];
             var firstJit = new long[FirstBattleFrames];
+            var firstRenderer = new Samples(FirstBattleFrames);
+            var firstFlush = new Samples(FirstBattleFrames);
             // MM_JIT=N names the methods compiled during first-battle frame N (the worst frames' lines give N).
             var jitFrame = int.TryParse(Environment.GetEnvironmentVariable("MM_JIT"), out var jf) ? jf - 1 : -1;
             using var jw = jitFrame >= 0 ? new JitWatch() : null;
@@ -75,6 +77,8 @@ internal static class FightBench
                 var jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 BenchStage.Frame(stage, host, firstUpdate, firstDraw, null, firstCpu);
                 firstGcs[i] = GC.CollectionCount(0) - gc0;
+                firstRenderer.Add(host.Renderer.LastDrawMs);
+                firstFlush.Add(host.Renderer.LastFlushMs);
                 firstJit[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit0;
                 if (jw != null && i == jitFrame)
                 {
@@ -86,7 +90,7 @@ internal static class FightBench
             var firstWork = new Samples(FirstBattleFrames);
             for (var i = 0; i < FirstBattleFrames; i++) firstWork.Add(firstUpdate[i] + firstDraw[i]);
             string Worst(Samples by) => string.Join(", ", Enumerable.Range(0, by.Count).OrderByDescending(i => by[i]).Take(4)
-                .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall; {firstGcs[i]} gen0 collections, {firstJit[i]} methods compiled on the thread)"));
+                .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall, renderer {firstRenderer[i]:0.0} of which the driver's flush {firstFlush[i]:0.0}; {firstGcs[i]} gen0 collections, {firstJit[i]} methods compiled on the thread)"));
             Console.Error.WriteLine($"fight: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock worst {firstWork.Max:0.00}, median {firstWork.Median:0.00} (ratio {firstWork.Max / firstWork.Median:0.00})");
             Console.Error.WriteLine($"fight: first battle's worst frames on the cpu: {Worst(firstCpu)}");
             Console.Error.WriteLine($"fight: first battle's worst frames by the wall: {Worst(firstWork)}");
