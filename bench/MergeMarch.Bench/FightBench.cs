@@ -120,7 +120,9 @@ internal static class FightBench
                     twin.Record(host, stage);
                     a0 += GC.GetAllocatedBytesForCurrentThread() - r0; // the twin's copies are not the game's
                 }
-                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                var blockBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                allocated += blockBytes;
+                Console.Error.Write(b == 0 ? $"fight: bytes allocated per block: {blockBytes}" : b == Blocks - 1 ? $" {blockBytes}\n" : $" {blockBytes}");
                 allocFrames += BlockFrames;
                 if (b == 0 && Environment.GetEnvironmentVariable("MM_BENCH_SHOT") is { Length: > 0 } shot)
                 {
