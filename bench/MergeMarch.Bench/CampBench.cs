@@ -1,12 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using MergeMarch.Desktop;
 using MergeMarch.Engine;
 using MergeMarch.Game;
 using MergeMarch.Testing;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using Image = MergeMarch.Engine.Image;
 
 namespace MergeMarch.Bench;
 

@@ -95,9 +95,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>With <see cref="Capture"/> set: the quads are only copied, nothing reaches the GPU.</summary>
     public bool CaptureOnly { get; set; }
 
-    /// <summary>Quads written since the batch was last reset by <see cref="Submit"/>.</summary>
-    public int Quads => _quads;
-
     /// <summary>Starts a frame: no clip rectangle, no texture.</summary>
     public void Begin()
     {
@@ -125,12 +122,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void Quad(uint texture, Vector2 ul, Vector2 ll, Vector2 lr, Vector2 ur,
         float u0, float v0, float u1, float v1, uint color)
     {
-        if (_quads == Capacity) Submit(keepState: true);
-        if (texture != _texture || _runCount == 0)
-        {
-            _texture = texture;
-            _runs[_runCount++] = new Run(texture, _scissor, _quads);
-        }
+        MakeRoom(texture);
         Capture?.Add(new CapturedQuad(texture, ul, ll, lr, ur, new Vector4(u0, v0, u1, v1), color));
         ref var v = ref _vertices[_quads * 4];
         v.X = ul.X; v.Y = ul.Y; v.U = u0; v.V = v1; v.Color = color;
@@ -146,12 +138,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>A triangle as a quad with its last corner repeated (pie slices of radial fills).</summary>
     public void Triangle(uint texture, Vector2 a, Vector2 auv, Vector2 b, Vector2 buv, Vector2 c, Vector2 cuv, uint color)
     {
-        if (_quads == Capacity) Submit(keepState: true);
-        if (texture != _texture || _runCount == 0)
-        {
-            _texture = texture;
-            _runs[_runCount++] = new Run(texture, _scissor, _quads);
-        }
+        MakeRoom(texture);
         Capture?.Add(new CapturedQuad(texture, a, b, c, c, new Vector4(auv, cuv.X, cuv.Y), color));
         var i = _quads * 4;
         _vertices[i] = new Vertex { X = a.X, Y = a.Y, U = auv.X, V = auv.Y, Color = color };
@@ -159,6 +146,16 @@ internal sealed unsafe class QuadBatch : IDisposable
         _vertices[i + 2] = new Vertex { X = c.X, Y = c.Y, U = cuv.X, V = cuv.Y, Color = color };
         _vertices[i + 3] = _vertices[i + 2];
         _quads++;
+    }
+
+    /// <summary>Room for one more quad of <paramref name="texture"/>: a full batch is drawn first, a new texture opens a run.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MakeRoom(uint texture)
+    {
+        if (_quads == Capacity) Submit(keepState: true);
+        if (texture == _texture && _runCount > 0) return;
+        _texture = texture;
+        _runs[_runCount++] = new Run(texture, _scissor, _quads);
     }
 
     /// <summary>Uploads the quads written so far and draws them, run by run; the batch is empty afterwards.</summary>
@@ -234,5 +231,9 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 }
 
-/// <summary>One quad as the renderer emitted it: page texture id, corners in target pixels, page coordinates (u0, v0, u1, v1), colour bytes.</summary>
+/// <summary>
+/// One quad as the renderer emitted it: page texture id, corners in target pixels, page coordinates
+/// (u0, v0, u1, v1), colour bytes. A pie slice of a radial fill comes as its three corners (the last
+/// twice), with the page coordinates of its first and last corner.
+/// </summary>
 internal readonly record struct CapturedQuad(uint Texture, Vector2 UpperLeft, Vector2 LowerLeft, Vector2 LowerRight, Vector2 UpperRight, Vector4 Uv, uint Color);

@@ -111,8 +111,7 @@ public static partial class GameLocalData
         tempLs = [];
         FloorDatasLs = [];
         CardOnShow = null;
-        _todayStr = null;
-        Array.Clear(_taskCountKeys);
+        _todayStr = null; // the task keys are made again with the day
         RoleAnimDic = new();
         EnemyAnimDic = new();
     }

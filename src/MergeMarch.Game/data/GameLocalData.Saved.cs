@@ -75,9 +75,9 @@ public static partial class GameLocalData
     private static string TaskCountKey(TaskIndex t)
     {
         var day = TodayStr;
-        var key = "TaskItemNowCount";
-        if ((uint)t >= (uint)_taskCountKeys.Length) return key + day + "-" + ((int)t).ToString(CultureInfo.InvariantCulture);
-        return _taskCountKeys[(int)t] ??= key + day + "-" + ((int)t).ToString(CultureInfo.InvariantCulture);
+        var i = (int)t;
+        string Make() => "TaskItemNowCount" + day + "-" + i.ToString(CultureInfo.InvariantCulture);
+        return (uint)i < (uint)_taskCountKeys.Length ? _taskCountKeys[i] ??= Make() : Make();
     }
     private static string TaskFinishKey(TaskIndex t) => "Task:" + TodayStr + t.ToString();
 

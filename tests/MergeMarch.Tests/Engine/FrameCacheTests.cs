@@ -126,7 +126,7 @@ public sealed class FrameCacheTests
     }
 
     [Fact]
-    public void Removals_thin_the_tick_list_in_order_and_what_comes_back_ticks_in_its_place()
+    public void Ticks_keep_tree_order_through_destroys_switch_offs_returns_and_newcomers()
     {
         var order = new List<string>();
         var nodes = new Dictionary<string, Node>();
@@ -136,7 +136,7 @@ public sealed class FrameCacheTests
             nodes[name].AddComponent<LifeProbe>().OnTick = () => order.Add(name);
         }
         _t.Frames(1);
-        nodes["b"].DestroyImmediate();   // removals only: the list is thinned
+        nodes["b"].DestroyImmediate();   // gone for good
         nodes["c"].SetActive(false);
         _t.Frames(1);
         nodes["c"].SetActive(true);       // back, in its place in the tree

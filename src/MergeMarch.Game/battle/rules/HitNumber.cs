@@ -18,8 +18,11 @@ public static class HitNumber
     /// <summary>Share of the life it stays fully opaque before it fades.</summary>
     public const float SolidShare = 0.45f;
 
-    /// <summary>Values with a text kept in the tables; larger ones are kept as they come.</summary>
+    /// <summary>Values with a text kept in the tables; larger ones are kept as they come, up to <see cref="LargeKept"/> of them.</summary>
     public const int TableSize = 1000;
+
+    /// <summary>Texts of large values kept at most; past it the kept ones are let go and kept anew.</summary>
+    public const int LargeKept = 4096;
 
     private static readonly string?[] Hits = new string?[TableSize];
     private static readonly string?[] Heals = new string?[TableSize];
@@ -46,7 +49,9 @@ public static class HitNumber
             return table[amount] ??= sign + amount.ToString(CultureInfo.InvariantCulture);
         }
         var large = heal ? LargeHeals : LargeHits;
-        if (!large.TryGetValue(amount, out var text)) large[amount] = text = sign + amount.ToString(CultureInfo.InvariantCulture);
+        if (large.TryGetValue(amount, out var text)) return text;
+        if (large.Count >= LargeKept) large.Clear();
+        large[amount] = text = sign + amount.ToString(CultureInfo.InvariantCulture);
         return text;
     }
 
