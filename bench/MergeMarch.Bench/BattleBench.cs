@@ -165,6 +165,9 @@ internal static class BattleBench
         }
         Console.Error.WriteLine($"battle: headless x real time per block min {speeds.Percentile(0):0} median {speeds.Median:0} max {speeds.Max:0}");
         results.Insert(4, ("battle.headless_x_realtime", speeds.Median, "x"));
+        // MM_HEADLESS_LOOP=N: N more headless blocks, for a profiler to watch.
+        if (int.TryParse(Environment.GetEnvironmentVariable("MM_HEADLESS_LOOP"), out var loops))
+            for (var i = 0; i < loops * HeadlessBlockFrames; i++) headless.Frame(Dt);
         foreach (var e in log.Errors) Console.Error.WriteLine("battle: log: " + e);
         return results;
     }

@@ -151,13 +151,22 @@ public static class CodeWarmup
         var count = 0;
         foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
         {
-            if (method.IsAbstract || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
-            if (method is MethodInfo { IsGenericMethodDefinition: true } generic)
+            // Each method on its own: one generic method whose bounds reflection cannot check used to end
+            // the type's turn, and the methods after it (a unit's hits among them) compiled mid-battle.
+            try
             {
-                if (Instantiate(generic, classes) is { } made && TryPrepare(made)) count++;
-                continue;
+                if (method.IsAbstract || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
+                if (method is MethodInfo { IsGenericMethodDefinition: true } generic)
+                {
+                    if (Instantiate(generic, classes) is { } made && TryPrepare(made)) count++;
+                    continue;
+                }
+                if (!method.ContainsGenericParameters && TryPrepare(method)) count++;
             }
-            if (!method.ContainsGenericParameters && TryPrepare(method)) count++;
+            catch (Exception)
+            {
+                // This one compiles on first call as before.
+            }
         }
         foreach (var field in type.GetFields(All))
         {
@@ -190,14 +199,14 @@ public static class CodeWarmup
         var bounds = parameters[0].GetGenericParameterConstraints();
         foreach (var candidate in candidates)
         {
-            if (!bounds.All(b => Accepts(b, candidate))) continue;
             try
             {
+                if (!bounds.All(b => Accepts(b, candidate))) continue;
                 return generic.MakeGenericMethod(candidate);
             }
             catch (Exception)
             {
-                // Not accepted by the constraints: the next type.
+                // Not accepted by the constraints (or not one reflection can look into): the next type.
             }
         }
         return null;

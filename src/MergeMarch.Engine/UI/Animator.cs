@@ -100,8 +100,19 @@ public sealed partial class Animator : Component
             t = t >= d - EndEpsilon ? d : Math.Max(t, 0f);
         }
         Time = t;
+        // A clip of frames alone, still on the frame it showed last (and nobody changed the picture
+        // since): the pose would come out the same. Effects of hundreds of units stop here most frames.
+        if (clip == _framesClip && clip.Tracks.Count == 0 && t >= _frameFrom && t < _frameUntil && _image is { } shown
+            && ReferenceEquals(shown.Sprite, _frameShown) && shown.IsAlive && shown.NodeOrNull == NodeOrNull)
+            return;
         ApplyPose();
     }
+
+    // The frame a clip of frames alone showed last, and the span of clip time that shows it.
+    private AnimationClip? _framesClip;
+    private Sprite? _frameShown;
+    private float _frameFrom;
+    private float _frameUntil;
 
     protected override void OnCloned()
     {
@@ -138,9 +149,18 @@ public sealed partial class Animator : Component
             if (NodeImage() is { } image) image.Opacity = a;
             if (node.GetComponent<Label>() is { } label) label.Color = label.Color.WithAlpha(Math.Clamp(a, 0f, 1f));
         }
+        _framesClip = null;
         if (clip.SpriteTracks.Count > 0 && NodeImage() is { } img)
-            foreach (var track in clip.SpriteTracks)
-                img.Sprite = track.Evaluate(Time);
+        {
+            if (clip.Tracks.Count == 0 && clip.SpriteTracks.Count == 1)
+            {
+                img.Sprite = _frameShown = clip.SpriteTracks[0].Evaluate(Time, out _frameFrom, out _frameUntil);
+                _framesClip = clip;
+            }
+            else
+                foreach (var track in clip.SpriteTracks)
+                    img.Sprite = track.Evaluate(Time);
+        }
     }
 
     // The node's image, looked up again only once the one found has gone (frame clips run every frame).

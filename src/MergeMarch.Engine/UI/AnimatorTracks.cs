@@ -89,11 +89,16 @@ public sealed class SpriteTrack
     private readonly (float Time, Sprite Sprite)[] _keys;
 
     /// <summary>The sprite of the last key at or before <paramref name="time"/> (the first before any key).</summary>
-    public Sprite Evaluate(float time)
+    public Sprite Evaluate(float time) => Evaluate(time, out _, out _);
+
+    /// <summary>As <see cref="Evaluate(float)"/>; also the span of times [<paramref name="from"/>, <paramref name="until"/>) that give the same key.</summary>
+    public Sprite Evaluate(float time, out float from, out float until)
     {
         var keys = _keys;
-        var s = keys[0].Sprite;
-        for (var i = 1; i < keys.Length && keys[i].Time <= time; i++) s = keys[i].Sprite;
-        return s;
+        var k = 0;
+        while (k + 1 < keys.Length && keys[k + 1].Time <= time) k++;
+        from = k == 0 ? float.NegativeInfinity : keys[k].Time;
+        until = k + 1 < keys.Length ? keys[k + 1].Time : float.PositiveInfinity;
+        return keys[k].Sprite;
     }
 }

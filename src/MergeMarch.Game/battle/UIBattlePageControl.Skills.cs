@@ -11,8 +11,24 @@ public sealed partial class UIBattlePageControl
     private readonly SkillTimeline<SoldierControl> _skillTimeline = new();
     private Action<SoldierControl, BattleSkill>? _endEffect;
 
-    /// <summary>Effect nodes of presses still running, oldest first: a skill's end removes the oldest of that unit and skill.</summary>
-    private readonly List<(SoldierControl Unit, int Skill, Node Effect)> _effects = [];
+    /// <summary>
+    /// Effect nodes of presses still running, oldest first: a skill's end removes the oldest of that unit
+    /// and skill. An ended entry is blanked, not removed (a press ends on hundreds of units in one frame,
+    /// oldest first, and shifting the list down each time cost a millisecond); entries before
+    /// <see cref="_effectsHead"/> have all ended. A plain array: each list method a fight first used on
+    /// a list of these compiled on the game's thread there.
+    /// </summary>
+    private EffectEntry[] _effects = new EffectEntry[256];
+    private int _effectsCount;
+    private int _effectsHead;
+    private int _effectsBlank;
+
+    private struct EffectEntry
+    {
+        public SoldierControl? Unit;
+        public int Skill;
+        public Node? Effect;
+    }
 
     /// <summary>Builds the four buttons on the first call; shows every skill's uses left.</summary>
     private void RefreshSkillBtn()
@@ -126,7 +142,14 @@ public sealed partial class UIBattlePageControl
         if (skill.EffectBehind) effect.SetAsFirstSibling();
         var at = unit.Node.WorldPosition;
         effect.WorldPosition = new Vector3(at.X + skill.EffectOffset.X, at.Y + skill.EffectOffset.Y, 0);
-        if (skill.EndsEffect) _effects.Add((unit, skill.Index, effect));
+        if (!skill.EndsEffect) return;
+        if (_effectsCount == _effects.Length)
+        {
+            var bigger = new EffectEntry[_effects.Length * 2];
+            Array.Copy(_effects, bigger, _effectsCount);
+            _effects = bigger;
+        }
+        _effects[_effectsCount++] = new EffectEntry { Unit = unit, Skill = skill.Index, Effect = effect };
     }
 
     /// <summary>The picture every effect node gets, looked up with the first press.</summary>
@@ -155,11 +178,26 @@ public sealed partial class UIBattlePageControl
     /// <summary>A skill's last part on a unit removes that press's effect node.</summary>
     private void EndEffect(SoldierControl unit, BattleSkill skill)
     {
-        for (var i = 0; i < _effects.Count; i++)
+        for (var i = _effectsHead; i < _effectsCount; i++)
         {
-            var (u, s, node) = _effects[i];
-            if (!ReferenceEquals(u, unit) || s != skill.Index) continue;
-            _effects.RemoveAt(i);
+            ref var entry = ref _effects[i];
+            if (entry.Unit == null || !ReferenceEquals(entry.Unit, unit) || entry.Skill != skill.Index) continue;
+            var node = entry.Effect!;
+            entry = default;
+            _effectsBlank++;
+            while (_effectsHead < _effectsCount && _effects[_effectsHead].Unit == null) _effectsHead++;
+            // An entry that never ends (its unit fell first) would keep the blanks behind it: squeezed
+            // out once they are half of all, in one pass.
+            if (_effectsHead == _effectsCount || _effectsBlank * 2 > _effectsCount)
+            {
+                var kept = 0;
+                for (var k = 0; k < _effectsCount; k++)
+                    if (_effects[k].Unit != null) _effects[kept++] = _effects[k];
+                Array.Clear(_effects, kept, _effectsCount - kept);
+                _effectsCount = kept;
+                _effectsHead = 0;
+                _effectsBlank = 0;
+            }
             if (node.IsAlive) node.Destroy();
             return;
         }

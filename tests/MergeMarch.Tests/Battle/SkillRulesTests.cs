@@ -94,6 +94,39 @@ public sealed class SkillRulesTests
     }
 
     [Fact]
+    public void A_press_on_a_hundred_enemies_ends_in_the_order_made_and_a_failing_end_leaves_the_rest_to_come()
+    {
+        var field = new Field();
+        var enemies = Enumerable.Range(0, 100).Select(_ => field.AddEnemy(hp: 20)).ToList();
+        Press(BattleSkills.Weaken, field);
+        Assert.Equal(200, _timeline.Pending); // 8 at 0.5 s and 10 at 5 s for each
+        RunUntil(0.5f);
+        Assert.Equal(100, _timeline.Pending);
+        Assert.All(enemies, e => Assert.Equal(12, e.SoliderHp));
+
+        // The ending of the 31st throws: the 30 before it are done, it is lost, the other 69 come next frame.
+        var ended = new List<Fighter>();
+        var broken = true;
+        Assert.Throws<InvalidOperationException>(() => _timeline.Advance(4.5f, (unit, _) =>
+        {
+            if (broken && ended.Count == 30)
+            {
+                broken = false;
+                throw new InvalidOperationException("a broken effect");
+            }
+            ended.Add(unit);
+        }));
+        Assert.Equal(enemies.Take(30), ended);
+        Assert.Equal(2, enemies[29].SoliderHp);
+        Assert.Equal(12, enemies[30].SoliderHp);
+        Assert.Equal(69, _timeline.Pending);
+        _timeline.Advance(1f / 60, (unit, _) => ended.Add(unit));
+        Assert.Equal(enemies.Take(30).Concat(enemies.Skip(31)), ended);
+        Assert.Equal(0, _timeline.Pending);
+        Assert.All(enemies.Skip(31), e => Assert.Equal(2, e.SoliderHp));
+    }
+
+    [Fact]
     public void Rage_doubles_for_5_s_and_a_second_press_skips_the_raging()
     {
         var field = new Field();

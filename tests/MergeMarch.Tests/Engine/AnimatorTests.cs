@@ -92,6 +92,38 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_clip_of_frames_alone_keeps_time_through_its_loops_and_puts_its_frame_back_over_another_picture()
+    {
+        Sprite Pic(string name) => new(new Texture(name, 1, 1, []), 0, 0, 1, 1);
+        var (a, b, c, other) = (Pic("a"), Pic("b"), Pic("c"), Pic("other"));
+        var clip = new AnimationClip("walk", 0.3f, loop: true);
+        clip.SpriteTracks.Add(new SpriteTrack([(0f, a), (0.1f, b), (0.2f, c)]));
+        var animator = MakeAnimator(clip);
+        var image = animator.Node.AddComponent<Image>();
+        // Frames of 1/60 s, looked at 2, 5, 8 … frames in (0.033 s, 0.083 s, 0.133 s …, clear of the
+        // frame changes at 0.1 and 0.2), through a loop and most of the next.
+        var seen = new List<string>();
+        for (var f = 1; f <= 32; f++)
+        {
+            _t.Frames(1);
+            if (f % 3 == 2) seen.Add(image.Sprite!.Texture.Name);
+        }
+        Assert.Equal(["a", "a", "b", "b", "c", "c", "a", "a", "b", "b", "c"], seen);
+        // Another picture put on while a frame lasts (0.233 s in, c until 0.3) is covered again at the next frame.
+        image.Sprite = other;
+        _t.Frames(1);
+        Assert.Same(c, image.Sprite);
+        // Frozen, it leaves the picture alone; played again, it starts from its first frame.
+        animator.Speed = 0;
+        image.Sprite = other;
+        _t.Frames(10);
+        Assert.Same(other, image.Sprite);
+        animator.Speed = 1;
+        animator.Play("walk");
+        Assert.Same(a, image.Sprite);
+    }
+
+    [Fact]
     public void Moves_made_by_others_while_a_clip_plays_are_kept()
     {
         var animator = MakeAnimator(Bob());

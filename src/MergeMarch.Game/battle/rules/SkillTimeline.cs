@@ -12,11 +12,15 @@ public sealed class SkillTimeline<T> where T : class, IFighter<T>
 
     private readonly record struct Part(float Due, T Unit, SkillStep Step, BattleSkill Skill);
 
-    private readonly List<Part> _pending = [];
+    // Plain arrays, not lists: a list of this nested struct is its own generic instance, and each of
+    // its methods first used in a fight compiled on the game's thread there.
+    private Part[] _pending = new Part[64];
+    private int _count;
+    private Part[] _due = new Part[64];
     private float _now;
 
     /// <summary>Parts still to come.</summary>
-    public int Pending => _pending.Count;
+    public int Pending => _count;
 
     /// <summary>
     /// Presses <paramref name="skill"/>: takes its units as they stand now, applies the parts
@@ -35,10 +39,22 @@ public sealed class SkillTimeline<T> where T : class, IFighter<T>
             {
                 var step = steps[s];
                 if (step.Delay <= 0) BattleSkills.Apply(step, unit);
-                else _pending.Add(new Part(_now + step.Delay, unit, step, skill));
+                else Keep(new Part(_now + step.Delay, unit, step, skill));
             }
         }
         return units;
+    }
+
+    private void Keep(Part part)
+    {
+        if (_count == _pending.Length)
+        {
+            var bigger = new Part[_pending.Length * 2];
+            Array.Copy(_pending, bigger, _count);
+            _pending = bigger;
+            _due = new Part[bigger.Length]; // the due ones of a frame are never more than all the pending ones
+        }
+        _pending[_count++] = part;
     }
 
     /// <summary>
@@ -49,17 +65,41 @@ public sealed class SkillTimeline<T> where T : class, IFighter<T>
     public void Advance(float dt, Action<T, BattleSkill>? endEffect = null)
     {
         _now += dt;
-        for (var i = 0; i < _pending.Count;)
+        // The due parts leave in one pass: a press's parts fall due together on hundreds of units, and
+        // taking them out one at a time shifted the rest each time.
+        var kept = 0;
+        var due = 0;
+        for (var i = 0; i < _count; i++)
         {
             var part = _pending[i];
-            if (part.Due > _now + Slack)
+            if (part.Due > _now + Slack) _pending[kept++] = part;
+            else _due[due++] = part;
+        }
+        if (due == 0) return;
+        Array.Clear(_pending, kept, _count - kept);
+        _count = kept;
+        var ran = 0;
+        try
+        {
+            for (; ran < due; ran++)
             {
-                i++;
-                continue;
+                var part = _due[ran];
+                if (part.Step.EndsEffect) endEffect?.Invoke(part.Unit, part.Skill);
+                BattleSkills.Apply(part.Step, part.Unit);
             }
-            _pending.RemoveAt(i);
-            if (part.Step.EndsEffect) endEffect?.Invoke(part.Unit, part.Skill);
-            BattleSkills.Apply(part.Step, part.Unit);
+        }
+        finally
+        {
+            // A part that failed: the ones after it are still to come, first in line, in their order.
+            var left = due - ran - 1;
+            if (left > 0)
+            {
+                // They and the kept ones were all pending before this frame: the array holds them.
+                Array.Copy(_pending, 0, _pending, left, _count);
+                Array.Copy(_due, ran + 1, _pending, 0, left);
+                _count += left;
+            }
+            Array.Clear(_due, 0, due);
         }
     }
 }
