@@ -104,8 +104,8 @@ internal static class FightBench
             var allocFrames = 0;
             for (var b = 0; b < Blocks; b++)
             {
-                // The harness keeps every log line for the tests (a line per fallen enemy): emptied before each
-                // block, its list grows once, and what the game itself allocates is what is counted.
+                // The harness keeps every log line and every sound for the tests (a line per fallen enemy): emptied
+                // before each block, their lists grow once, and what the game itself allocates is what is counted.
                 ReportErrors(h);
                 Open(fireSkills: true);
                 var engineBlock = new Samples(BlockFrames);
@@ -144,6 +144,7 @@ internal static class FightBench
                 ratios.Add(engineBlock.Percentile(50) / bareBlock.Percentile(50));
             }
             // For comparison: the same field standing (nobody walks, nobody falls), animations running.
+            ReportErrors(h);
             var standing = Open(fireSkills: false);
             standing.PauseSoldierMove = true;
             // Past its first frames (a new page's labels lay out once), the field settles.
@@ -200,6 +201,7 @@ internal static class FightBench
     {
         foreach (var e in h.Errors) Console.Error.WriteLine("fight: log: " + e);
         h.ClearLog();
+        h.ClearSounds();
     }
 
     /// <summary>The level fought fields the most enemies the 63 cells hold, of every kind.</summary>

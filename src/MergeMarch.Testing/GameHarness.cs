@@ -48,6 +48,9 @@ public sealed class GameHarness : IDisposable
     /// <summary>Clip starts only (a track switched back by volume is not started again).</summary>
     public IReadOnlyList<string> SoundStarts => _audio.Played;
 
+    /// <summary>Forgets the sounds recorded so far (a long bench run); the lists keep their room.</summary>
+    public void ClearSounds() => _audio.ClearRecords();
+
     public DateTime Today
     {
         get => _clock.Now.Date;

@@ -20,6 +20,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<SoundEntry> _sounds = [];
     private readonly List<MusicEntry> _musics = [];
+    // Voices given back by their holders, lent again: a play makes nothing new in steady state.
+    private readonly VoicePool<SilentVoice> _silentVoices = new();
+    private readonly VoicePool<SoundVoice> _soundVoices = new();
+    private readonly VoicePool<MusicVoice> _musicVoices = new();
     private bool _opened;
     private bool _disposed;
 
@@ -44,37 +48,46 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>True when sound really plays.</summary>
     public bool Ready { get; }
 
+    /// <summary>Voices given back and waiting for a play, of every kind.</summary>
+    internal int FreeVoices => _silentVoices.Free + _soundVoices.Free + _musicVoices.Free;
+
     internal double Now => _clock.Elapsed.TotalSeconds;
 
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    /// <summary>False once disposed: a voice still held then must not reach the unloaded sounds.</summary>
+    private bool Live => Ready && !_disposed;
+
+    public AudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         volume = Math.Clamp(volume, 0f, 1f);
-        if (!Ready || _disposed) return new SilentVoice(this, clip.Length, loop, volume);
+        if (!Live) return Silent(clip, volume, loop);
         try
         {
             if (loop || clip.Length > MusicThresholdSeconds)
             {
                 var music = MusicFor(clip);
-                if (music != null) return music.Start(volume, loop);
+                if (music != null) return music.Start(_musicVoices.Take() ?? new MusicVoice(_musicVoices), volume, loop);
             }
             else
             {
                 var sound = SoundFor(clip);
-                if (sound != null) return sound.Start(volume);
+                if (sound != null) return sound.Start(_soundVoices.Take() ?? new SoundVoice(_soundVoices), volume);
             }
         }
         catch (Exception e)
         {
             _log.Error($"could not play '{clip.Name}': {e.Message}");
         }
-        return new SilentVoice(this, clip.Length, loop, volume);
+        return Silent(clip, volume, loop);
     }
+
+    private AudioVoice Silent(AudioClip clip, float volume, bool loop) =>
+        (_silentVoices.Take() ?? new SilentVoice(this, _silentVoices)).Start(clip.Length, loop, volume);
 
     public void Prepare(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!Ready || _disposed) return;
+        if (!Live) return;
         try
         {
             // The same choice as Play makes for a clip played once; loops of short clips stream when first played.
@@ -92,7 +105,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Update()
     {
-        if (!Ready || _disposed) return;
+        if (!Live) return;
         foreach (var m in _musics)
             if (m.Owner != null && IsMusicStreamPlaying(m.Music)) UpdateMusicStream(m.Music);
     }
@@ -162,14 +175,26 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <summary>A voice that makes no sound but keeps time like a real one.</summary>
-    private sealed class SilentVoice(RaylibAudioOutput output, double length, bool loop, float volume) : IAudioVoice
+    private sealed class SilentVoice(RaylibAudioOutput output, VoicePool<SilentVoice> pool) : PooledVoice
     {
-        private readonly double _end = output.Now + length;
+        private double _length;
+        private double _end;
+        private bool _loop;
         private bool _stopped;
 
-        public bool IsPlaying => !_stopped && (loop ? length > 0 : output.Now < _end);
-        public float Volume { get; set; } = volume;
-        public void Stop() => _stopped = true;
+        public AudioVoice Start(double length, bool loop, float volume)
+        {
+            _length = length;
+            _end = output.Now + length;
+            _loop = loop;
+            _stopped = false;
+            return Lend(volume);
+        }
+
+        protected override bool Playing => !_stopped && (_loop ? _length > 0 : output.Now < _end);
+        protected override void VolumeChanged(float was) { }
+        protected override void Silence() => _stopped = true;
+        protected override void GiveBack() => pool.Give(this);
     }
 
     /// <summary>A decoded sound with a few aliases; the oldest voice gives way when all are busy.</summary>
@@ -178,47 +203,54 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         public RaylibAudioOutput Output { get; } = output;
         public Sound Sound { get; } = sound;
         public List<Sound> Aliases { get; } = [];
+        // Which voice each alias plays for: a voice whose alias a later play took controls it no more.
         private readonly SoundVoice?[] _owners = new SoundVoice?[VoicesPerSound];
         private int _next;
 
         public Sound Slot(int i) => i == 0 ? Sound : Aliases[i - 1];
         public bool Owns(int slot, SoundVoice v) => _owners[slot] == v;
 
-        public IAudioVoice Start(float volume)
+        public AudioVoice Start(SoundVoice voice, float volume)
         {
             var count = 1 + Aliases.Count;
             var slot = -1;
             for (var i = 0; i < count; i++)
                 if (!IsSoundPlaying(Slot(i))) { slot = i; break; }
             if (slot < 0) slot = _next++ % count;
-            var voice = new SoundVoice(this, slot);
             _owners[slot] = voice;
             var s = Slot(slot);
             SetSoundVolume(s, volume);
             PlaySound(s);
-            return voice;
+            return voice.Start(this, slot, volume);
         }
     }
 
-    private sealed class SoundVoice(SoundEntry entry, int slot) : IAudioVoice
+    private sealed class SoundVoice(VoicePool<SoundVoice> pool) : PooledVoice
     {
-        private float _volume = 1f;
-        public bool IsPlaying => entry.Owns(slot, this) && IsSoundPlaying(entry.Slot(slot));
+        private SoundEntry? _entry;
+        private int _slot;
 
-        public float Volume
+        public AudioVoice Start(SoundEntry entry, int slot, float volume)
         {
-            get => _volume;
-            set
-            {
-                _volume = Math.Clamp(value, 0f, 1f);
-                if (entry.Owns(slot, this)) SetSoundVolume(entry.Slot(slot), _volume);
-            }
+            _entry = entry;
+            _slot = slot;
+            return Lend(volume);
         }
 
-        public void Stop()
+        private bool Owns => _entry != null && _entry.Output.Live && _entry.Owns(_slot, this);
+        protected override bool Playing => Owns && IsSoundPlaying(_entry!.Slot(_slot));
+
+        protected override void VolumeChanged(float was)
         {
-            if (entry.Owns(slot, this)) StopSound(entry.Slot(slot));
+            if (Owns) SetSoundVolume(_entry!.Slot(_slot), Volume);
         }
+
+        protected override void Silence()
+        {
+            if (Owns) StopSound(_entry!.Slot(_slot));
+        }
+
+        protected override void GiveBack() => pool.Give(this);
     }
 
     /// <summary>A music stream over pinned bytes; one voice at a time (a new play restarts it).</summary>
@@ -229,38 +261,42 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         public byte[] Bytes { get; } = pinnedBytes;
         public MusicVoice? Owner;
 
-        public IAudioVoice Start(float volume, bool loop)
+        public AudioVoice Start(MusicVoice voice, float volume, bool loop)
         {
             StopMusicStream(Music);
             Music.Looping = loop;
             SetMusicVolume(Music, volume);
             PlayMusicStream(Music);
-            var v = new MusicVoice(this, volume);
-            Owner = v;
-            return v;
+            Owner = voice;
+            return voice.Start(this, volume);
         }
     }
 
-    private sealed class MusicVoice(MusicEntry entry, float volume) : IAudioVoice
+    private sealed class MusicVoice(VoicePool<MusicVoice> pool) : PooledVoice
     {
-        private float _volume = volume;
-        public bool IsPlaying => entry.Owner == this && IsMusicStreamPlaying(entry.Music);
+        private MusicEntry? _entry;
 
-        public float Volume
+        public AudioVoice Start(MusicEntry entry, float volume)
         {
-            get => _volume;
-            set
-            {
-                _volume = Math.Clamp(value, 0f, 1f);
-                if (entry.Owner == this) SetMusicVolume(entry.Music, _volume);
-            }
+            _entry = entry;
+            return Lend(volume);
         }
 
-        public void Stop()
+        private bool Owns => _entry != null && _entry.Output.Live && _entry.Owner == this;
+        protected override bool Playing => Owns && IsMusicStreamPlaying(_entry!.Music);
+
+        protected override void VolumeChanged(float was)
         {
-            if (entry.Owner != this) return;
-            StopMusicStream(entry.Music);
-            entry.Owner = null;
+            if (Owns) SetMusicVolume(_entry!.Music, Volume);
         }
+
+        protected override void Silence()
+        {
+            if (!Owns) return;
+            StopMusicStream(_entry!.Music);
+            _entry.Owner = null;
+        }
+
+        protected override void GiveBack() => pool.Give(this);
     }
 }

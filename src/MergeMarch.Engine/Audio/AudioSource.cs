@@ -1,9 +1,9 @@
 namespace MergeMarch.Engine;
 
-/// <summary>Plays a clip through the stage's audio output.</summary>
+/// <summary>Plays a clip through the stage's audio output; the voice goes back to the output when it stops.</summary>
 public sealed class AudioSource : Component
 {
-    private IAudioVoice? _voice;
+    private AudioVoice _voice;
     private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -16,11 +16,11 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice != null) _voice.Volume = _volume;
+            _voice.Volume = _volume;
         }
     }
 
-    public bool IsPlaying => _voice is { IsPlaying: true };
+    public bool IsPlaying => _voice.IsPlaying;
 
     public void Play()
     {
@@ -35,14 +35,14 @@ public sealed class AudioSource : Component
         catch (Exception e)
         {
             stage.Services.Log.Error($"could not play '{Clip.Name}': {e.Message}");
-            _voice = null;
+            _voice = default;
         }
     }
 
     public void Stop()
     {
-        _voice?.Stop();
-        _voice = null;
+        _voice.Release();
+        _voice = default;
     }
 
     protected internal override void Start()
@@ -52,5 +52,6 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroy() => Stop();
 
-    protected override void OnCloned() => _voice = null;
+    // The original keeps its voice; the copy has none until it plays.
+    protected override void OnCloned() => _voice = default;
 }

@@ -17,14 +17,24 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     /// <summary>What the player would hear begin: every start and every silent voice turned up again (music switching back), in order.</summary>
     public IReadOnlyList<string> Heard => _heard;
 
+    /// <summary>Voices given back and waiting for a play.</summary>
+    internal VoicePool<HeadlessAudioVoice> Voices { get; } = new();
+
     internal void RecordHeard(string name) => _heard.Add(name);
 
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    /// <summary>Forgets what was played so far (a long bench run); the lists keep their room.</summary>
+    public void ClearRecords()
+    {
+        _played.Clear();
+        _heard.Clear();
+    }
+
+    public AudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         _played.Add(clip.Name);
         if (volume > 0f) _heard.Add(clip.Name);
-        return new HeadlessAudioVoice(this, clip.Name, clip.Length, volume, loop, _time);
+        return (Voices.Take() ?? new HeadlessAudioVoice(this)).Start(clip.Name, clip.Length, volume, loop);
     }
 
     /// <summary>Voices are timed in the stage's game time, taken at the start of each frame.</summary>

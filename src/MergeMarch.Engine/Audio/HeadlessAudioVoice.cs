@@ -1,24 +1,33 @@
 namespace MergeMarch.Engine;
 
 /// <summary>A silent voice: playing until stopped, or until its length has passed unless it loops.</summary>
-internal sealed class HeadlessAudioVoice(HeadlessAudioOutput output, string name, double length, float volume, bool loop, double startedAt) : IAudioVoice
+internal sealed class HeadlessAudioVoice(HeadlessAudioOutput output) : PooledVoice
 {
+    private string _name = "";
+    private double _length;
+    private bool _loop;
+    private double _startedAt;
     private bool _stopped;
-    private float _volume = Math.Clamp(volume, 0f, 1f);
 
-    public bool IsPlaying => !_stopped && (loop || output.Time - startedAt < length);
-
-    public float Volume
+    public AudioVoice Start(string name, double length, float volume, bool loop)
     {
-        get => _volume;
-        set
-        {
-            var was = _volume;
-            _volume = Math.Clamp(value, 0f, 1f);
-            // A silent voice turned up again is a music change the player hears.
-            if (was <= 0f && _volume > 0f && IsPlaying) output.RecordHeard(name);
-        }
+        _name = name;
+        _length = length;
+        _loop = loop;
+        _startedAt = output.Time;
+        _stopped = false;
+        return Lend(volume);
     }
 
-    public void Stop() => _stopped = true;
+    protected override bool Playing => !_stopped && (_loop || output.Time - _startedAt < _length);
+
+    // A silent voice turned up again is a music change the player hears.
+    protected override void VolumeChanged(float was)
+    {
+        if (was <= 0f && Volume > 0f && Playing) output.RecordHeard(_name);
+    }
+
+    protected override void Silence() => _stopped = true;
+
+    protected override void GiveBack() => output.Voices.Give(this);
 }

@@ -6,7 +6,10 @@ namespace MergeMarch.Engine;
 /// </summary>
 public sealed class MemoryPreferences : IPreferences
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    /// <summary>An integer (no text) or a text, kept unboxed: writing a count allocates nothing.</summary>
+    private readonly record struct Stored(int Number, string? Text);
+
+    private readonly Dictionary<string, Stored> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly ILog _log;
 
@@ -21,29 +24,28 @@ public sealed class MemoryPreferences : IPreferences
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!_values.TryGetValue(key, out var stored)) return defaultValue;
-        if (PreferenceValue.TryAsInt(stored, out var value)) return value;
-        Report(key, stored, "an integer");
+        if (stored.Text == null) return stored.Number;
+        if (PreferenceValue.TryTextAsInt(stored.Text, out var value)) return value;
+        Report(key, stored.Text, "an integer");
         return defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         if (!_values.TryGetValue(key, out var stored)) return defaultValue;
-        if (PreferenceValue.TryAsString(stored, out var value)) return value;
-        Report(key, stored, "text");
-        return defaultValue;
+        return stored.Text ?? PreferenceValue.IntAsText(stored.Number);
     }
 
     public void SetInt(string key, int value)
     {
-        _values[key] = value;
+        _values[key] = new Stored(value, null);
         _reported.Remove(key);
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values[key] = value;
+        _values[key] = new Stored(0, value);
         _reported.Remove(key);
     }
 
@@ -59,7 +61,7 @@ public sealed class MemoryPreferences : IPreferences
     {
         ArgumentNullException.ThrowIfNull(writes);
         // The store is small: a copy taken before is the whole undo record, and nests naturally.
-        var before = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        var before = new Dictionary<string, Stored>(_values, StringComparer.Ordinal);
         try
         {
             writes();

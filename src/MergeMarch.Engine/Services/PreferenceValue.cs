@@ -22,7 +22,7 @@ internal static class PreferenceValue
                 value = (int)l;
                 return true;
             case string s:
-                return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+                return TryTextAsInt(s, out value);
             default:
                 value = 0;
                 return false;
@@ -37,7 +37,7 @@ internal static class PreferenceValue
                 value = s;
                 return true;
             case int i:
-                value = i.ToString(CultureInfo.InvariantCulture);
+                value = IntAsText(i);
                 return true;
             case long l:
                 value = l.ToString(CultureInfo.InvariantCulture);
@@ -47,6 +47,11 @@ internal static class PreferenceValue
                 return false;
         }
     }
+
+    public static bool TryTextAsInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    public static string IntAsText(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     public static string Describe(object? stored) => stored switch
     {

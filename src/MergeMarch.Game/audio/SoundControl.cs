@@ -5,8 +5,9 @@ namespace MergeMarch.Game;
 /// <summary>
 /// One-shot effects by name, each on its own node for a second; a name is held back for 0.2 s.
 /// The nodes come from a small pool: a node serves one sound at a time, from its start until its
-/// second is over, and goes back (detached, stopped) then; so a sound played in a fight makes
-/// nothing new once the pool holds as many nodes as sounds overlap.
+/// second is over, and goes back (detached, stopped, its voice given back to the audio output)
+/// then; so a sound played in a fight makes nothing new once the pools hold as many nodes and
+/// voices as sounds overlap.
 /// </summary>
 public sealed class SoundControl : Component
 {
@@ -31,8 +32,11 @@ public sealed class SoundControl : Component
         public double EndsAt;
     }
 
-    private readonly List<Playing> _playing = [];
-    private readonly List<(Node Node, AudioSource Source)> _idle = [];
+    // Room from the start for the effects a heavy fight overlaps, so its first one grows no list.
+    private const int UsualOverlap = 16;
+
+    private readonly List<Playing> _playing = new(UsualOverlap);
+    private readonly List<(Node Node, AudioSource Source)> _idle = new(UsualOverlap);
 
     public static SoundControl Instance
     {

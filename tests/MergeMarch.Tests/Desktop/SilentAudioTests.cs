@@ -66,6 +66,14 @@ public sealed class SilentAudioTests
         Assert.True(song.IsPlaying);
         song.Stop();
         Assert.False(song.IsPlaying);
+        // Released, its voice serves the next play; the old handle stops and turns down nothing.
+        song.Release();
+        var again = audio.Play(music, 0.5f, loop: true);
+        song.Stop();
+        song.Volume = 0;
+        audio.Update();
+        Assert.Equal((true, 0.5f), (again.IsPlaying, again.Volume));
+        again.Release();
         var broken = audio.Play(new AudioClip("broken", [1, 2, 3], 0.2), 1, loop: false);
         broken.Stop();
         foreach (var v in voices) v.Stop();

@@ -17,7 +17,7 @@ public sealed class StageServicesTests
 
     private sealed class BrokenAudio : IAudioOutput
     {
-        public IAudioVoice Play(AudioClip clip, float volume, bool loop) => throw new NotSupportedException();
+        public AudioVoice Play(AudioClip clip, float volume, bool loop) => throw new NotSupportedException();
         public void OnFrame(Stage stage) => throw new InvalidOperationException("device lost");
     }
 
