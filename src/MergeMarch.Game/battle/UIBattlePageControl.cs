@@ -75,6 +75,19 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
             CoinGoldTexts.Add((k * BattleRewards.CoinGold).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The numbers of every blow and heal this fight can show, made at set-up: a value's first hit builds no string mid-fight.</summary>
+    private void PrepareHitTexts()
+    {
+        var most = BattleSkills.MostDamage;
+        var coefficient = BattleSkills.MostCoefficient;
+        var pass = GameLocalData.PassLevelCount;
+        foreach (var unit in MySoldiersLs)
+            if (unit.LegData is { } card) most = Math.Max(most, BattleStats.HitOf(card, coefficient, pass));
+        foreach (var unit in EnemySoldiersLs)
+            if (unit.LegData is { } card) most = Math.Max(most, BattleStats.HitOf(card, coefficient, pass));
+        HitNumber.Prepare(most, BattleSkills.MostHeal);
+    }
+
     internal static string GoldText(int gold)
     {
         var coins = gold / BattleRewards.CoinGold;
@@ -155,6 +168,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         FillCoinPool(EnemySoldiersLs.Count);
         PrepareGoldTexts(EnemySoldiersLs.Count);
         InitMyRole();
+        PrepareHitTexts();
         StartFight();
 
         BgmControl.Instance.ChangeBgm("FightGameBgm");

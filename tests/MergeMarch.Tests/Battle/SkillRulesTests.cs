@@ -162,6 +162,14 @@ public sealed class SkillRulesTests
         Assert.Equal([0, 1, 2, 3], BattleSkills.All.Select(s => s.Index));
     }
 
+    [Fact]
+    public void The_most_a_fight_shows_is_a_raged_blow_at_twice_a_skill_hit_of_10_and_a_heal_of_5()
+    {
+        Assert.Equal(2f, BattleSkills.MostCoefficient);
+        Assert.Equal(10, BattleSkills.MostDamage);
+        Assert.Equal(5, BattleSkills.MostHeal);
+    }
+
     [Theory]
     [InlineData(0f, 3)]
     [InlineData(0.79f, 3)]

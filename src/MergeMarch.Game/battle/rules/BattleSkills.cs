@@ -66,6 +66,13 @@ public static class BattleSkills
 
     public static readonly IReadOnlyList<BattleSkill> All = [Heal, Strike, Weaken, Rage];
 
+    /// <summary>The most a unit's attack is multiplied by under the skills (a rage on the plain 1; a second press skips the raging).</summary>
+    public static float MostCoefficient => 1f + All.Sum(s => s.Steps.Sum(p => p.AddCoefficient));
+
+    /// <summary>The largest blow and the largest heal a skill's part gives.</summary>
+    public static int MostDamage => All.Max(s => s.Steps.Max(p => p.Damage));
+    public static int MostHeal => All.Max(s => s.Steps.Max(p => p.Heal));
+
     /// <summary>Applies one timed part to one unit. Damage goes through the unit's own hit, so a dead unit takes none.</summary>
     public static void Apply<T>(SkillStep step, T unit) where T : class, IFighter<T>
     {

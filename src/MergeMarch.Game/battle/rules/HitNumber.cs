@@ -38,6 +38,13 @@ public static class HitNumber
         LargeHeals.Clear();
     }
 
+    /// <summary>Makes the texts of blows up to <paramref name="hitsUpTo"/> and heals up to <paramref name="healsUpTo"/> now (a fight's set-up), within the tables.</summary>
+    public static void Prepare(int hitsUpTo, int healsUpTo)
+    {
+        for (var v = 0; v <= Math.Min(hitsUpTo, TableSize - 1); v++) Text(v, heal: false);
+        for (var v = 0; v <= Math.Min(healsUpTo, TableSize - 1); v++) Text(v, heal: true);
+    }
+
     /// <summary>The text of a blow of <paramref name="amount"/> or a heal of it; the same string every time for the same value.</summary>
     public static string Text(int amount, bool heal)
     {
