@@ -28,6 +28,7 @@ public static class CodeWarmup
             {
                 Prepare(assemblies);
                 Rehearse();
+                RunRehearsals(assemblies);
             }
             finally
             {
@@ -110,6 +111,41 @@ public static class CodeWarmup
         {
             Stage.Current = previous;
         }
+    }
+
+    /// <summary>
+    /// Runs every parameterless static method of <paramref name="assemblies"/> marked
+    /// <see cref="WarmupRehearsalAttribute"/>, each on its own (one that throws is skipped); returns how many ran.
+    /// </summary>
+    public static int RunRehearsals(IEnumerable<Assembly> assemblies)
+    {
+        var ran = 0;
+        foreach (var type in assemblies.SelectMany(TypesOf))
+        {
+            MethodInfo[] methods;
+            try
+            {
+                methods = type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            }
+            catch (Exception)
+            {
+                continue;
+            }
+            foreach (var method in methods)
+            {
+                if (method.GetParameters().Length != 0 || !method.IsDefined(typeof(WarmupRehearsalAttribute), false)) continue;
+                try
+                {
+                    method.Invoke(null, null);
+                    ran++;
+                }
+                catch (Exception)
+                {
+                    // A rehearsal that fails only means its calls compile where play first makes them.
+                }
+            }
+        }
+        return ran;
     }
 
     /// <summary>
@@ -238,3 +274,13 @@ public static class CodeWarmup
         }
     }
 }
+
+/// <summary>
+/// Marks a parameterless static method the code warm-up calls on its thread after compiling. Under
+/// tiered compilation a method first called through an interface compiles again at that call,
+/// whatever was prepared (measured: a unit's hit points and a page's hit numbers and coins, in the
+/// first battle's first hits); such a method makes those calls on throwaway objects that no stage
+/// holds and that touch no game state.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WarmupRehearsalAttribute : Attribute;

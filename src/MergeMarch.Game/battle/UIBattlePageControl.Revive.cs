@@ -82,6 +82,16 @@ public sealed partial class UIBattlePageControl
         public float Elapsed;
     }
 
+    /// <summary>What a fight does with its list of coins in the air, on a list of its own (the code warm-up's rehearsal).</summary>
+    internal static void RehearseCoinFlights()
+    {
+        var flights = new List<CoinFlight> { Capacity = 2 };
+        flights.Add(default);
+        flights[0] = flights[0];
+        flights.RemoveAt(0);
+        flights.Clear();
+    }
+
     private readonly List<Node> _freeCoins = [];
     private readonly List<CoinFlight> _flights = [];
 

@@ -242,4 +242,32 @@ public sealed class CodeWarmupTests
         Assert.Equal(roots, t.Stage.Roots.Count);
         Assert.True(CodeWarmup.Prepare([typeof(Stage).Assembly]) > 500);
     }
+
+    [Fact]
+    public void Marked_rehearsals_run_each_on_its_own_and_the_fights_touches_no_game_state()
+    {
+        Rehearsals.Ran.Clear();
+        // The test assembly's two marked methods: the one that throws does not stop the other.
+        Assert.Equal(1, CodeWarmup.RunRehearsals([typeof(CodeWarmupTests).Assembly]));
+        Assert.Equal(["after the broken one"], Rehearsals.Ran);
+        // The game's own: runs, and no stage gains a node.
+        var t = new TestStage();
+        var roots = t.Stage.Roots.Count;
+        Assert.True(CodeWarmup.RunRehearsals([typeof(MergeMarch.Game.SoldierControl).Assembly]) >= 1);
+        Assert.Equal(roots, t.Stage.Roots.Count);
+    }
 }
+
+internal static class Rehearsals
+{
+    public static readonly List<string> Ran = [];
+
+    [WarmupRehearsal]
+    private static void Broken() => throw new InvalidOperationException("a rehearsal that fails");
+
+    [WarmupRehearsal]
+    private static void AfterTheBrokenOne() => Ran.Add("after the broken one");
+
+    private static void NotMarked() => Ran.Add("not marked");
+}
+
