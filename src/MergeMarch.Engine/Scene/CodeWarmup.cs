@@ -29,6 +29,10 @@ public static class CodeWarmup
                 Prepare(assemblies);
                 Rehearse();
                 RunRehearsals(assemblies);
+                // Taking the assemblies apart leaves megabytes of young garbage: collected now, in one short
+                // pause while the game boots, not by the first battle's first blows (measured: two collections
+                // in that frame).
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             }
             finally
             {
@@ -152,8 +156,8 @@ public static class CodeWarmup
     /// Compiles the methods of <paramref name="assemblies"/> now; returns how many were prepared.
     /// Besides plain methods: generic methods, for the first of the assemblies' own types their
     /// constraints accept (code for reference types is shared, so that one compile serves all), and
-    /// the methods of the generic collections the assemblies' fields are made of over their own
-    /// value types (a list of a page's structs compiles per struct).
+    /// the methods of the generic types the assemblies' fields are made of over value types (a list
+    /// of a page's structs, or of tuples, compiles per value type).
     /// </summary>
     public static int Prepare(IEnumerable<Assembly> assemblies)
     {
@@ -166,7 +170,7 @@ public static class CodeWarmup
         {
             try
             {
-                count += PrepareType(type, classes, list, closed);
+                count += PrepareType(type, classes, closed);
             }
             catch (Exception)
             {
@@ -181,8 +185,8 @@ public static class CodeWarmup
 
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Prepares one type's methods; notes the closed generic collections its fields hold our structs in.</summary>
-    private static int PrepareType(Type type, Type[] classes, Assembly[] assemblies, HashSet<Type> closed)
+    /// <summary>Prepares one type's methods; notes the closed generic types over value types its fields and methods use.</summary>
+    private static int PrepareType(Type type, Type[] classes, HashSet<Type> closed)
     {
         var count = 0;
         foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
@@ -197,20 +201,30 @@ public static class CodeWarmup
                     if (Instantiate(generic, classes) is { } made && TryPrepare(made)) count++;
                     continue;
                 }
-                if (!method.ContainsGenericParameters && TryPrepare(method)) count++;
+                if (method.ContainsGenericParameters) continue;
+                if (TryPrepare(method)) count++;
+                // What it takes and gives, too: a nullable rectangle passed to the clip compiles per value type.
+                if (method is MethodInfo info) NoteValueGeneric(info.ReturnType, closed);
+                foreach (var parameter in method.GetParameters()) NoteValueGeneric(parameter.ParameterType, closed);
             }
             catch (Exception)
             {
                 // This one compiles on first call as before.
             }
         }
-        foreach (var field in type.GetFields(All))
-        {
-            var ft = field.FieldType;
-            if (ft.IsConstructedGenericType && !ft.ContainsGenericParameters && ft.GetGenericArguments().Any(a => a.IsValueType && assemblies.Contains(a.Assembly)))
-                closed.Add(ft);
-        }
+        foreach (var field in type.GetFields(All)) NoteValueGeneric(field.FieldType, closed);
         return count;
+    }
+
+    /// <summary>Notes a closed generic type over a value type, ours or the runtime's (a list of rectangles as tuples): its code is its own.</summary>
+    private static void NoteValueGeneric(Type type, HashSet<Type> closed)
+    {
+        if (type.IsByRef || type.IsArray) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return;
+        var arguments = type.GetGenericArguments();
+        if (!arguments.Any(a => a.IsValueType) || !closed.Add(type)) return;
+        // The tuple inside a nullable tuple has its own code too.
+        foreach (var argument in arguments) NoteValueGeneric(argument, closed);
     }
 
     private static Type[] TypesOf(Assembly assembly)
