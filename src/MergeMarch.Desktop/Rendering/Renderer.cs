@@ -334,9 +334,11 @@ internal sealed class Renderer : IDisposable
 
     private TextLayout LayoutOf(Label label)
     {
-        // A label new to the renderer with no layout to spare: the labels of a page that has gone give theirs
-        // back now, rather than at the next sweep (a new page's labels would each allocate one meanwhile).
-        if (_layoutPool.Count == 0 && _lastReclaim != _frame && !_layouts.ContainsKey(label))
+        // A label new to the renderer with no layout to spare, or no room left in the table: the labels of a
+        // page that has gone give theirs back now, rather than at the next sweep (a new page's labels would
+        // each allocate one meanwhile, or the table would grow; which of the two came first hung on how many
+        // frames the boot took).
+        if ((_layoutPool.Count == 0 || _layouts.Count >= _layouts.EnsureCapacity(0)) && _lastReclaim != _frame && !_layouts.ContainsKey(label))
         {
             _lastReclaim = _frame;
             SweepLayouts();

@@ -96,6 +96,7 @@ public sealed partial class UIBattlePageControl
     {
         AdvanceCoins(dt);
         RetireFinishedEffects();
+        AdvanceFrameLoops(dt);
         _skillTimeline.Advance(dt, _endEffect ??= EndEffect);
         if (StageNow is { } stage) RunDue(stage);
     }

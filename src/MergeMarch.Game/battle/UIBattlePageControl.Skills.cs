@@ -88,7 +88,9 @@ public sealed partial class UIBattlePageControl
             FinalCoroutine = Later(BattleTiming.GuidedTimeLimit, HeadCount);
         }
         var skill = BattleSkills.All[index];
+        _pressLoop = null;
         foreach (var unit in _skillTimeline.Press(skill, MySoldiersLs, EnemySoldiersLs)) AddEffect(skill, unit);
+        _pressLoop = null;
     }
 
     private void StartCoolDown(Node coolDown)
@@ -121,9 +123,16 @@ public sealed partial class UIBattlePageControl
         effect.SetActive(true);
         var image = effect.GetComponent<Image>();
         if (image != null) image.Sprite = _effectPicture ??= ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
-        // The templates stand still; a clone plays its own frames.
+        // The templates stand still; a clone plays its own frames, or a press's shared loop turns them.
         var animator = effect.GetComponent<Animator>();
-        if (animator != null)
+        if (animator != null && image != null && LoopOfFrames(animator) is { } clip)
+        {
+            animator.Enabled = false;
+            if (_pressLoop?.Clip != clip) _frameLoops.Add(_pressLoop = new FrameLoop(clip));
+            image.Sprite = _pressLoop.Shown;
+            _pressLoop.Images.Add(image);
+        }
+        else if (animator != null)
         {
             animator.Speed = 1;
             _effectAnimators.Add(animator);
@@ -151,6 +160,63 @@ public sealed partial class UIBattlePageControl
         }
         _effects[_effectsCount++] = new EffectEntry { Unit = unit, Skill = skill.Index, Effect = effect };
     }
+
+    /// <summary>
+    /// A looping clip of frames alone that a press puts on every unit it takes (a rage's flames on
+    /// hundreds): its units all show the same frame at the same time, so one clock turns them all, and a
+    /// frame between changes costs nothing per unit. The effects' own animators stay switched off.
+    /// </summary>
+    private sealed class FrameLoop
+    {
+        public FrameLoop(AnimationClip clip)
+        {
+            Clip = clip;
+            Shown = clip.SpriteTracks[0].Evaluate(0, out _from, out _until);
+        }
+
+        public AnimationClip Clip { get; }
+        public readonly List<Image> Images = [];
+        public Sprite Shown;
+        private float _time;
+        private float _from;
+        private float _until;
+
+        /// <summary>One frame of the loop; false once none of its effects is left.</summary>
+        public bool Advance(float dt)
+        {
+            var d = Clip.Duration;
+            _time = d > 0 ? (_time + dt) % d : 0f;
+            var turned = _time < _from || _time >= _until;
+            if (turned) Shown = Clip.SpriteTracks[0].Evaluate(_time, out _from, out _until);
+            var kept = 0;
+            for (var i = 0; i < Images.Count; i++)
+            {
+                var image = Images[i];
+                if (!image.IsAlive) continue;
+                if (turned) image.Sprite = Shown;
+                Images[kept++] = image;
+            }
+            if (kept < Images.Count) Images.RemoveRange(kept, Images.Count - kept);
+            return kept > 0;
+        }
+    }
+
+    private readonly List<FrameLoop> _frameLoops = [];
+    private FrameLoop? _pressLoop;
+
+    /// <summary>The clip an effect's animator would play, if it is a loop of frames alone.</summary>
+    private static AnimationClip? LoopOfFrames(Animator animator) =>
+        animator.DefaultClip is { } name && animator.GetClip(name) is { Loop: true, Tracks.Count: 0, SpriteTracks.Count: 1 } clip ? clip : null;
+
+    /// <summary>Turns the presses' shared loops; one whose effects have all gone is dropped.</summary>
+    private void AdvanceFrameLoops(float dt)
+    {
+        for (var i = _frameLoops.Count - 1; i >= 0; i--)
+            if (!_frameLoops[i].Advance(dt)) _frameLoops.RemoveAt(i);
+    }
+
+    /// <summary>Effects turned by shared loops (tests look at it).</summary>
+    internal int LoopedEffects => _frameLoops.Sum(l => l.Images.Count);
 
     /// <summary>The picture every effect node gets, looked up with the first press.</summary>
     private Sprite? _effectPicture;

@@ -145,13 +145,21 @@ public sealed class BattleSkillPageTests
         var btn = f.Page.skillBtnLs[3];
         f.H.Click(btn.Node);
         Assert.All(mine, u => Assert.Equal(2f, u.AtkCoefficient));
-        f.H.Run(3.2);
+        // Every unit's flames turn together, a frame each 0.1 s, on the press's one clock.
+        Image Flame(SoldierControl u) => u.Node.Children.Single(c => c.Name.StartsWith("RageEffect")).GetComponent<Image>()!;
+        f.H.Run(0.15);
+        Assert.All(mine, u => Assert.Equal("RageEffect1", Flame(u).Sprite!.Name));
+        Assert.Equal(mine.Count, f.Page.LoopedEffects);
+        f.H.Run(0.1);
+        Assert.All(mine, u => Assert.Equal("RageEffect2", Flame(u).Sprite!.Name));
+        f.H.Run(2.95);
         f.H.Click(btn.Node); // cool-down over; everyone still rages
         Assert.All(mine, u => Assert.Equal(2f, u.AtkCoefficient));
         Assert.All(mine, u => Assert.Single(u.Node.Children, c => c.Name.StartsWith("RageEffect")));
         f.H.Run(1.9); // just past five seconds from the first press
         Assert.All(mine, u => Assert.Equal(1f, u.AtkCoefficient));
         Assert.All(mine, u => Assert.DoesNotContain(u.Node.Children, c => c.Name.StartsWith("RageEffect") && c.IsAlive));
+        Assert.Equal(0, f.Page.LoopedEffects);
         f.H.Run(4);
         Assert.All(mine, u => Assert.Equal(1f, u.AtkCoefficient));
         Assert.Equal(0, f.Store.GetInt("SkillqvlCount3"));
