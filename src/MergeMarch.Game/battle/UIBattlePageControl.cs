@@ -81,9 +81,7 @@ public sealed partial class UIBattlePageControl : PageBase, IBattleField
         var most = BattleSkills.MostDamage;
         var coefficient = BattleSkills.MostCoefficient;
         var pass = GameLocalData.PassLevelCount;
-        foreach (var unit in MySoldiersLs)
-            if (unit.LegData is { } card) most = Math.Max(most, BattleStats.HitOf(card, coefficient, pass));
-        foreach (var unit in EnemySoldiersLs)
+        foreach (var unit in MySoldiersLs.Concat(EnemySoldiersLs))
             if (unit.LegData is { } card) most = Math.Max(most, BattleStats.HitOf(card, coefficient, pass));
         HitNumber.Prepare(most, BattleSkills.MostHeal);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace MergeMarch.Tests.Desktop;
@@ -12,6 +13,28 @@ internal static class DesktopProgram
         var dll = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "src", "MergeMarch.Desktop", "bin", configuration, "net10.0", "MergeMarch.Desktop.dll"));
         Assert.True(File.Exists(dll), $"desktop build not found at {dll}");
         return dll;
+    }
+
+    /// <summary>Runs the program with <paramref name="args"/> and the environment changed by <paramref name="env"/> (null removes); fails the test past <paramref name="timeout"/>.</summary>
+    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout, Action<Process>? whileRunning = null)
+    {
+        var dll = Dll();
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(p);
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not exit within {timeout.TotalSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>Size of a saved PNG and the number of colours on a grid of every <paramref name="step"/>-th pixel.</summary>

@@ -7,31 +7,10 @@ namespace MergeMarch.Tests.Desktop;
 [Collection("Desktop")]
 public sealed class DesktopProgramTests
 {
-    private static (int Code, string Out, string Err) RunDesktop(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout, Action<Process>? whileRunning = null)
-    {
-        var dll = DesktopProgram.Dll();
-        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env)
-            if (v == null) psi.Environment.Remove(k);
-            else psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke(p);
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program did not exit within {timeout.TotalSeconds} s");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     [Fact]
     public void Without_a_display_it_explains_and_exits_with_code_2()
     {
-        var (code, _, err) = RunDesktop([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(60));
+        var (code, _, err) = DesktopProgram.Run([], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(60));
         Assert.Equal(2, code);
         Assert.Contains("DISPLAY", err);
     }
@@ -39,7 +18,7 @@ public sealed class DesktopProgramTests
     [Fact]
     public void A_bad_switch_is_named_and_refused()
     {
-        var (code, _, err) = RunDesktop(["--frames", "many"], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        var (code, _, err) = DesktopProgram.Run(["--frames", "many"], new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
         Assert.Equal(64, code);
         Assert.Contains("--frames", err);
     }
@@ -56,7 +35,7 @@ public sealed class DesktopProgramTests
         {
             var data = Directory.CreateTempSubdirectory("mm-desktop-data-").FullName;
             var env = new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = data, ["HOME"] = data };
-            var (code, output, err) = RunDesktop(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
+            var (code, output, err) = DesktopProgram.Run(["--screenshot", shot, "--frames", "90"], env, TimeSpan.FromSeconds(120),
                 p => title = XvfbDisplay.WindowTitleOf(p, display.Name, TimeSpan.FromSeconds(60)));
             Assert.True(code == 0, $"exit code {code}; stderr: {err}");
             // Without a sound card (as under Xvfb here): no audio-library noise, at most one line that says so.
@@ -90,19 +69,9 @@ public sealed class DesktopRendererTests
         try
         {
             var data = Directory.CreateTempSubdirectory("mm-demo-data-").FullName;
-            var dll = DesktopProgram.Dll();
-            var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { dll, "--demo", "--screenshot", shot, "--frames", "60" }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display!.Name;
-            psi.Environment["XDG_DATA_HOME"] = data;
-            psi.Environment["HOME"] = data;
-            using (var p = Process.Start(psi)!)
-            {
-                var err = p.StandardError.ReadToEndAsync();
-                _ = p.StandardOutput.ReadToEndAsync();
-                Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the demo did not exit");
-                Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {err.Result}");
-            }
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["XDG_DATA_HOME"] = data, ["HOME"] = data };
+            var (code, _, err) = DesktopProgram.Run(["--demo", "--screenshot", shot, "--frames", "60"], env, TimeSpan.FromSeconds(120));
+            Assert.True(code == 0, $"exit code {code}: {err}");
             Assert.True(DemoBoot.BatchCheckQuads > QuadBatch.Capacity);
             // The magenta square covers canvas (0..100, 0..100); its mask keeps the lower half (y up).
             var image = Raylib_cs.Raylib.LoadImage(shot);
