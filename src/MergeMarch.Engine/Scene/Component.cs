@@ -30,10 +30,22 @@ public abstract class Component
     /// <summary>The node, or null before attachment.</summary>
     internal Node? NodeOrNull => _node;
 
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
 
-    /// <summary>False once destroyed (directly or with its node).</summary>
-    public bool IsAlive => !_destroyed && _node is { IsAlive: true };
+    /// <summary>Switched on; the stage's tick list holds only enabled components, so a switch tells it.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (NeedsTick && _node?.Stage is { } stage) stage.FrameListsChanged(ticks: true, layout: false, leftOnly: !value);
+        }
+    }
+
+    /// <summary>False once destroyed (directly or with its node: a node's destruction destroys its components).</summary>
+    public bool IsAlive => !_destroyed && _node != null;
 
     internal bool Started { get; set; }
 

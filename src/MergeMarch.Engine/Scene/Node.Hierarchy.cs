@@ -65,19 +65,27 @@ public sealed partial class Node
         LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
     }
 
-    /// <summary>Tells the stages that lost or gained this subtree which of their frame lists it touches.</summary>
-    internal void NotifyTreeChanged(Stage? a, Stage? b, bool activationOnly = false)
+    /// <summary>
+    /// Tells the stage that lost this subtree (<paramref name="lost"/>) and the one that gained it
+    /// (<paramref name="gained"/>; the same one for a move inside it) which of their frame lists it touches.
+    /// </summary>
+    internal void NotifyTreeChanged(Stage? lost, Stage? gained, bool activationOnly = false)
     {
         var ticks = false;
         var layout = false;
         FindFrameWork(ref ticks, ref layout, activationOnly);
         if (activationOnly) layout = false;
         if (!ticks && !layout) return;
-        a?.FrameListsChanged(ticks, layout);
-        if (b != a) b?.FrameListsChanged(ticks, layout);
+        if (lost == gained)
+        {
+            lost?.FrameListsChanged(ticks, layout);
+            return;
+        }
+        lost?.FrameListsChanged(ticks, layout, leftOnly: true);
+        gained?.FrameListsChanged(ticks, layout);
     }
 
-    /// <summary>Whether this subtree holds components that tick or nodes that layout places.</summary>
+    /// <summary>Whether this subtree holds enabled components that tick or nodes that layout places.</summary>
     private void FindFrameWork(ref bool ticks, ref bool layout, bool ticksOnly)
     {
         if (_anchors != null) layout = true;
@@ -85,7 +93,7 @@ public sealed partial class Node
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.NeedsTick) ticks = true;
+            if (c is { NeedsTick: true, Enabled: true }) ticks = true;
             if (c is ILayoutController) layout = true;
         }
         if (ticks && (layout || ticksOnly)) return;

@@ -35,11 +35,21 @@ public sealed partial class Node
         }
     }
 
+    /// <summary>Active in the hierarchy, with this stage holding its root.</summary>
+    internal bool ActiveOn(Stage stage)
+    {
+        for (var n = this; ; n = n._parent)
+        {
+            if (!n._activeSelf || n._destroyed) return false;
+            if (n._parent == null) return n._stage == stage;
+        }
+    }
+
     public void SetActive(bool active)
     {
         if (active == _activeSelf) return;
         _activeSelf = active;
-        if (Stage is { } stage) NotifyTreeChanged(stage, stage, activationOnly: true);
+        if (Stage is { } stage) NotifyTreeChanged(stage, active ? stage : null, activationOnly: true);
     }
 
     public IReadOnlyList<Component> Components => _components;
@@ -54,8 +64,9 @@ public sealed partial class Node
         ThrowIfDestroyed();
         component.Attach(this);
         _components.Add(component);
-        if ((component.NeedsTick || component is ILayoutController) && Stage is { } stage)
-            stage.FrameListsChanged(component.NeedsTick, component is ILayoutController);
+        var ticks = component is { NeedsTick: true, Enabled: true };
+        if ((ticks || component is ILayoutController) && Stage is { } stage)
+            stage.FrameListsChanged(ticks, component is ILayoutController);
         return component;
     }
 
@@ -98,7 +109,12 @@ public sealed partial class Node
             child.GetComponentsInChildren(into, includeInactive);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (!_components.Remove(c)) return;
+        if ((c.NeedsTick || c is ILayoutController) && Stage is { } stage)
+            stage.FrameListsChanged(c.NeedsTick, c is ILayoutController, leftOnly: true);
+    }
 
     public override string ToString() => Path;
 

@@ -13,8 +13,12 @@ public sealed class Stage
     private readonly List<Node> _destroyQueue = [];
     private readonly List<Component> _tickList = [];
     private readonly List<Node> _layoutList = [];
+    // Stale: the list is made again from the tree. Thinned: since it was made, things only left it
+    // (a unit fell, a panel closed); the next pass over it drops them, with no tree walk.
     private bool _ticksStale = true;
+    private bool _ticksThinned;
     private bool _layoutStale = true;
+    private bool _layoutThinned;
 
     public Stage(Services services)
     {
@@ -151,30 +155,50 @@ public sealed class Stage
 
     /// <summary>
     /// The tree changed where it holds ticking components or laid-out nodes: the lists are made
-    /// again before their next use. Every other frame reuses them (no tree walk).
+    /// again before their next use. When something only left (<paramref name="leftOnly"/>: switched
+    /// off, destroyed, taken off this stage), the next pass over the list drops it instead, keeping
+    /// the order of the rest. Every other frame reuses the lists as they are.
     /// </summary>
-    internal void FrameListsChanged(bool ticks, bool layout)
+    internal void FrameListsChanged(bool ticks, bool layout, bool leftOnly = false)
     {
+        if (leftOnly)
+        {
+            _ticksThinned |= ticks;
+            _layoutThinned |= layout;
+            return;
+        }
         _ticksStale |= ticks;
         _layoutStale |= layout;
     }
 
     private void TickComponents(float dt)
     {
+        var list = _tickList;
         if (_ticksStale)
         {
             _ticksStale = false;
-            _tickList.Clear();
+            _ticksThinned = false;
+            list.Clear();
             foreach (var r in _roots) Collect(r);
         }
+        // This pass drops what left the list since the last one (kept entries move down in place).
+        var thin = _ticksThinned;
+        _ticksThinned = false;
+        var kept = 0;
         // Index loop over the list as it stood at the start: components added meanwhile start next frame.
-        var count = _tickList.Count;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _tickList[i];
-            // The list was made from active nodes; while the tree keeps still, a component's own switches
-            // are all there is to look at. Once a tick changes the tree, every later one is checked in full.
-            if (_ticksStale ? !c.IsActiveAndEnabled : !c.Enabled || !c.IsAlive) continue;
+            var c = list[i];
+            if (thin)
+            {
+                if (!c.IsAlive || !c.Enabled || !c.Node.ActiveOn(this)) continue;
+                list[kept++] = c;
+            }
+            // The list holds enabled components of active nodes; while the tree keeps still, a component's
+            // own switches are all there is to look at. Once a tick changes the tree, every later one is
+            // checked in full.
+            else if (_ticksStale || _ticksThinned ? !c.IsActiveAndEnabled : !c.Enabled || !c.IsAlive) continue;
             try
             {
                 if (!c.Started)
@@ -190,6 +214,7 @@ public sealed class Stage
                 Services.Log.Error($"{c.GetType().Name} on '{c.Name}' failed: {e}");
             }
         }
+        if (thin) list.RemoveRange(kept, count - kept);
     }
 
     private void Collect(Node n)
@@ -198,7 +223,7 @@ public sealed class Stage
         // Index loops: enumerating the read-only list interfaces would allocate.
         var components = n.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i].NeedsTick) _tickList.Add(components[i]);
+            if (components[i] is { NeedsTick: true, Enabled: true }) _tickList.Add(components[i]);
         var children = n.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
@@ -229,6 +254,14 @@ public sealed class Stage
             foreach (var r in _roots) CollectLayout(r);
         }
         var list = _layoutList;
+        if (_layoutThinned)
+        {
+            _layoutThinned = false;
+            var kept = 0;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i].IsAlive && list[i].Stage == this) list[kept++] = list[i];
+            list.RemoveRange(kept, list.Count - kept);
+        }
         for (var i = 0; i < list.Count; i++)
             if (list[i].IsAlive) list[i].ApplyOwnLayout();
     }

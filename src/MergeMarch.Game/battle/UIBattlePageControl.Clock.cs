@@ -96,7 +96,7 @@ public sealed partial class UIBattlePageControl
     {
         AdvanceCoins(dt);
         RetireFinishedEffects();
-        AdvanceFrameLoops(dt);
+        AdvancePressClips(dt);
         _skillTimeline.Advance(dt, _endEffect ??= EndEffect);
         if (StageNow is { } stage) RunDue(stage);
     }

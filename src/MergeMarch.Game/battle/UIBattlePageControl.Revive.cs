@@ -70,7 +70,9 @@ public sealed partial class UIBattlePageControl
         coin.SetActive(true);
         var from = soldier.Node.WorldPosition;
         coin.WorldPosition = from;
-        _flights.Add(new CoinFlight { Coin = coin, From = from, To = goldNumLab.Node.WorldPosition });
+        var spin = coin.GetComponent<Animator>();
+        spin?.ShowAt(0);
+        _flights.Add(new CoinFlight { Coin = coin, From = from, To = goldNumLab.Node.WorldPosition, Spin = spin });
     }
 
     /// <summary>A coin in the air: from where its enemy fell to the gold counter, eased out.</summary>
@@ -80,6 +82,7 @@ public sealed partial class UIBattlePageControl
         public Vector3 From;
         public Vector3 To;
         public float Elapsed;
+        public Animator? Spin;
     }
 
     /// <summary>What a fight does with its list of coins in the air, on a list of its own (the code warm-up's rehearsal).</summary>
@@ -111,6 +114,9 @@ public sealed partial class UIBattlePageControl
     private Node NewCoin()
     {
         var coin = GotGoldNodePrefab!.Clone();
+        // The spin turns with the flight (AdvanceCoins): a coin that ticked would remake the stage's
+        // tick list each time one is taken from the pool.
+        if (coin.GetComponent<Animator>() is { } spin) spin.Enabled = false;
         coin.SetParent(centerNode, worldPositionStays: false);
         coin.SetActive(false);
         return coin;
@@ -141,6 +147,7 @@ public sealed partial class UIBattlePageControl
             {
                 var e = Easing.Evaluate(Ease.Default, f.Elapsed / BattleRewards.CoinFlight);
                 f.Coin.WorldPosition = f.From + (f.To - f.From) * e;
+                f.Spin?.ShowAt(f.Elapsed);
                 _flights[i] = f;
                 i++;
                 continue;

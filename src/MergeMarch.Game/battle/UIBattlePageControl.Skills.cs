@@ -88,9 +88,9 @@ public sealed partial class UIBattlePageControl
             FinalCoroutine = Later(BattleTiming.GuidedTimeLimit, HeadCount);
         }
         var skill = BattleSkills.All[index];
-        _pressLoop = null;
+        _pressClip = null;
         foreach (var unit in _skillTimeline.Press(skill, MySoldiersLs, EnemySoldiersLs)) AddEffect(skill, unit);
-        _pressLoop = null;
+        _pressClip = null;
     }
 
     private void StartCoolDown(Node coolDown)
@@ -123,14 +123,13 @@ public sealed partial class UIBattlePageControl
         effect.SetActive(true);
         var image = effect.GetComponent<Image>();
         if (image != null) image.Sprite = _effectPicture ??= ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
-        // The templates stand still; a clone plays its own frames, or a press's shared loop turns them.
+        // The templates stand still; a press's shared clock turns its clones, or a clone plays its own clip.
         var animator = effect.GetComponent<Animator>();
-        if (animator != null && image != null && LoopOfFrames(animator) is { } clip)
+        if (animator != null && image != null && PressClip.ClipOf(animator) is { } clip)
         {
             animator.Enabled = false;
-            if (_pressLoop?.Clip != clip) _frameLoops.Add(_pressLoop = new FrameLoop(clip));
-            image.Sprite = _pressLoop.Shown;
-            _pressLoop.Images.Add(image);
+            if (_pressClip?.Clip != clip) _pressClips.Add(_pressClip = new PressClip(clip));
+            _pressClip.Dress(image);
         }
         else if (animator != null)
         {
@@ -162,66 +161,105 @@ public sealed partial class UIBattlePageControl
     }
 
     /// <summary>
-    /// A looping clip of frames alone that a press puts on every unit it takes (a rage's flames on
-    /// hundreds): its units all show the same frame at the same time, so one clock turns them all, and a
-    /// frame between changes costs nothing per unit. The effects' own animators stay switched off.
+    /// The effects one press puts on every unit it takes (a rage's flames on hundreds, a heal's glow):
+    /// all started in the same frame on the same clip, so all show the same picture and opacity at the
+    /// same time. One clock turns them all and touches them only when a value changes; their own
+    /// animators stay switched off (hundreds of ticks a frame less). A clip that moves, turns or scales
+    /// its node is not shared: its effects keep their animators.
     /// </summary>
-    private sealed class FrameLoop
+    private sealed class PressClip
     {
-        public FrameLoop(AnimationClip clip)
-        {
-            Clip = clip;
-            Shown = clip.SpriteTracks[0].Evaluate(0, out _from, out _until);
-        }
-
-        public AnimationClip Clip { get; }
-        public readonly List<Image> Images = [];
-        public Sprite Shown;
+        private const float EndSlack = 1e-4f;
+        private readonly SpriteTrack? _frames;
+        private readonly AnimationTrack? _opacity;
         private float _time;
         private float _from;
         private float _until;
 
-        /// <summary>One frame of the loop; false once none of its effects is left.</summary>
+        public PressClip(AnimationClip clip)
+        {
+            Clip = clip;
+            _frames = clip.SpriteTracks.Count == 1 ? clip.SpriteTracks[0] : null;
+            _opacity = clip.Tracks.Count == 1 ? clip.Tracks[0] : null;
+            Shown = _frames?.Evaluate(0, out _from, out _until);
+            Opacity = _opacity?.Evaluate(0);
+        }
+
+        /// <summary>The clip an effect's animator would play, if a shared clock can play it: pictures and opacity at most.</summary>
+        public static AnimationClip? ClipOf(Animator animator) =>
+            animator.DefaultClip is { } name && animator.GetClip(name) is { SpriteTracks.Count: <= 1, Tracks.Count: <= 1 } clip
+            && clip.SpriteTracks.Count + clip.Tracks.Count > 0 && clip.Tracks.TrueForAll(t => t.Property == AnimatedProperty.Opacity)
+                ? clip
+                : null;
+
+        public AnimationClip Clip { get; }
+        public readonly List<Image> Images = [];
+        private Sprite? Shown { get; set; }
+        private float? Opacity { get; set; }
+
+        /// <summary>An effect joins the press: it shows the clip as it stands now.</summary>
+        public void Dress(Image image)
+        {
+            if (Shown != null) image.Sprite = Shown;
+            if (Opacity is { } a) image.Opacity = a;
+            Images.Add(image);
+        }
+
+        /// <summary>One frame of the clip; false once it has played through or none of its effects is left.</summary>
         public bool Advance(float dt)
         {
             var d = Clip.Duration;
-            _time = d > 0 ? (_time + dt) % d : 0f;
-            var turned = _time < _from || _time >= _until;
-            if (turned) Shown = Clip.SpriteTracks[0].Evaluate(_time, out _from, out _until);
+            var over = false;
+            if (Clip.Loop) _time = d > 0 ? (_time + dt) % d : 0f;
+            else
+            {
+                // As an animator does: a hair short of the end is the end, and the last pose stays.
+                _time += dt;
+                over = _time >= d - EndSlack;
+                if (over) _time = d;
+            }
+            var turned = _frames != null && (_time < _from || _time >= _until);
+            if (turned) Shown = _frames!.Evaluate(_time, out _from, out _until);
+            var faded = false;
+            if (_opacity != null)
+            {
+                var a = _opacity.Evaluate(_time);
+                faded = a != Opacity;
+                Opacity = a;
+            }
+            // Between changes nothing is touched; a change also lets go of the effects that went.
+            if (!turned && !faded) return !over && Images.Count > 0;
             var kept = 0;
             for (var i = 0; i < Images.Count; i++)
             {
                 var image = Images[i];
                 if (!image.IsAlive) continue;
                 if (turned) image.Sprite = Shown;
+                if (faded) image.Opacity = Opacity!.Value;
                 Images[kept++] = image;
             }
             if (kept < Images.Count) Images.RemoveRange(kept, Images.Count - kept);
-            return kept > 0;
+            return !over && kept > 0;
         }
     }
 
-    private readonly List<FrameLoop> _frameLoops = [];
-    private FrameLoop? _pressLoop;
+    private readonly List<PressClip> _pressClips = [];
+    private PressClip? _pressClip;
 
-    /// <summary>The clip an effect's animator would play, if it is a loop of frames alone.</summary>
-    private static AnimationClip? LoopOfFrames(Animator animator) =>
-        animator.DefaultClip is { } name && animator.GetClip(name) is { Loop: true, Tracks.Count: 0, SpriteTracks.Count: 1 } clip ? clip : null;
-
-    /// <summary>Turns the presses' shared loops; one whose effects have all gone is dropped.</summary>
-    private void AdvanceFrameLoops(float dt)
+    /// <summary>Turns the presses' shared clocks; one that has played through, or whose effects have all gone, is dropped.</summary>
+    private void AdvancePressClips(float dt)
     {
-        for (var i = _frameLoops.Count - 1; i >= 0; i--)
-            if (!_frameLoops[i].Advance(dt)) _frameLoops.RemoveAt(i);
+        for (var i = _pressClips.Count - 1; i >= 0; i--)
+            if (!_pressClips[i].Advance(dt)) _pressClips.RemoveAt(i);
     }
 
-    /// <summary>Effects turned by shared loops (tests look at it).</summary>
-    internal int LoopedEffects => _frameLoops.Sum(l => l.Images.Count);
+    /// <summary>Effects turned by shared clocks (tests look at it).</summary>
+    internal int ClockedEffects => _pressClips.Sum(l => l.Images.Count(image => image.IsAlive));
 
     /// <summary>The picture every effect node gets, looked up with the first press.</summary>
     private Sprite? _effectPicture;
 
-    /// <summary>Effect animations still running: one that has played through (a heal's glow fades out) stops ticking.</summary>
+    /// <summary>Effect animations still running: one that has played through stops ticking.</summary>
     private readonly List<Animator> _effectAnimators = [];
 
     /// <summary>Switches off the effect animators that have played through; their last pose stays.</summary>

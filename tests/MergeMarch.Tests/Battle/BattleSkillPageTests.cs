@@ -88,6 +88,19 @@ public sealed class BattleSkillPageTests
         Assert.Equal(full - 3, mine[1].SoliderHp);
         Assert.Equal(full, mine[2].SoliderHp);
         Assert.All(mine, u => Assert.StartsWith("HealEffect", u.Node.GetChild(0).Name));
+        // Every glow shows the same frame and fades together, on the press's one clock: full until
+        // 0.7 s, then out by 1 s (halfway at 0.85 s).
+        Image Glow(SoldierControl u) => u.Node.GetChild(0).GetComponent<Image>()!;
+        f.H.Run(0.15);
+        Assert.All(mine, u => Assert.Equal(("HealEffect1", 1f), (Glow(u).Sprite!.Name, Glow(u).Opacity)));
+        Assert.Equal(mine.Count, f.Page.ClockedEffects);
+        f.H.Run(0.7);
+        Assert.All(mine, u => Assert.Equal("HealEffect3", Glow(u).Sprite!.Name));
+        Assert.All(mine, u => Assert.Equal(0.5f, Glow(u).Opacity, 0.06f));
+        f.H.Run(0.3);
+        Assert.All(mine, u => Assert.Equal(0f, Glow(u).Opacity));
+        Assert.Equal(0, f.Page.ClockedEffects); // played through: the clock is gone, the last pose stays
+        Assert.All(mine, u => Assert.False(Glow(u).Node.GetComponent<Animator>()!.Enabled));
         f.H.Run(6);
         Assert.All(mine, u => Assert.True(u.Node.GetChild(0).IsAlive)); // it goes with the unit
     }
@@ -149,7 +162,7 @@ public sealed class BattleSkillPageTests
         Image Flame(SoldierControl u) => u.Node.Children.Single(c => c.Name.StartsWith("RageEffect")).GetComponent<Image>()!;
         f.H.Run(0.15);
         Assert.All(mine, u => Assert.Equal("RageEffect1", Flame(u).Sprite!.Name));
-        Assert.Equal(mine.Count, f.Page.LoopedEffects);
+        Assert.Equal(mine.Count, f.Page.ClockedEffects);
         f.H.Run(0.1);
         Assert.All(mine, u => Assert.Equal("RageEffect2", Flame(u).Sprite!.Name));
         f.H.Run(2.95);
@@ -159,7 +172,7 @@ public sealed class BattleSkillPageTests
         f.H.Run(1.9); // just past five seconds from the first press
         Assert.All(mine, u => Assert.Equal(1f, u.AtkCoefficient));
         Assert.All(mine, u => Assert.DoesNotContain(u.Node.Children, c => c.Name.StartsWith("RageEffect") && c.IsAlive));
-        Assert.Equal(0, f.Page.LoopedEffects);
+        Assert.Equal(0, f.Page.ClockedEffects);
         f.H.Run(4);
         Assert.All(mine, u => Assert.Equal(1f, u.AtkCoefficient));
         Assert.Equal(0, f.Store.GetInt("SkillqvlCount3"));

@@ -33,7 +33,11 @@ public sealed class CoinPoolTests
         enemies[0].BeAtkByEnemy(1000);
         var flying = Assert.Single(Coins(page), c => c.ActiveSelf);
         Assert.Equal(first, Flat(flying.WorldPosition));
-        f.H.Run(0.25);
+        // It spins as it flies (its clip narrows it to 0.35 of its width at 0.2 s), its animator off the ticks.
+        f.H.Run(0.2);
+        Assert.Equal(0.35f, flying.LocalScale.X, 2);
+        Assert.False(flying.GetComponent<Animator>()!.Enabled);
+        f.H.Run(0.05);
         var mid = Flat(flying.WorldPosition);
         Assert.InRange(Vector2.Distance(mid, first), 1f, Vector2.Distance(counter, first) - 1f);
         Assert.Equal(0, page.GotGold);

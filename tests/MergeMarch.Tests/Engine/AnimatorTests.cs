@@ -24,6 +24,29 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_switched_off_animator_shows_the_times_its_owner_gives()
+    {
+        var animator = MakeAnimator(Bob());
+        animator.Enabled = false;
+        _t.Run(0.5f);
+        Assert.Null(animator.CurrentClip); // off: it never started
+        animator.ShowAt(0.25f);            // the default clip, a quarter in: 5 up from the start pose
+        Assert.Equal(205f, animator.Node.LocalPosition.Y, 2);
+        animator.ShowAt(1.5f);             // a loop wraps: halfway, 10 up
+        Assert.Equal(210f, animator.Node.LocalPosition.Y, 2);
+        animator.ShowAt(float.NaN);        // nothing shown for a time that is no time
+        Assert.Equal(210f, animator.Node.LocalPosition.Y, 2);
+        _t.Run(0.5f);
+        Assert.Equal(210f, animator.Node.LocalPosition.Y, 2); // still off: nobody else moves it
+
+        var once = MakeAnimator(Bob("once", loop: false));
+        once.Enabled = false;
+        once.ShowAt(7f);                   // past the end of a clip that plays once: its last pose
+        Assert.Equal(200f, once.Node.LocalPosition.Y, 2);
+        Assert.False(once.IsPlaying);
+    }
+
+    [Fact]
     public void Default_clip_plays_from_start_offsets_the_start_pose_and_loops()
     {
         var animator = MakeAnimator(Bob());

@@ -149,6 +149,66 @@ public sealed class FrameCacheTests
     }
 
     [Fact]
+    public void Switched_off_components_leave_the_ticks_and_come_back_in_their_place()
+    {
+        var order = new List<string>();
+        var probes = new Dictionary<string, LifeProbe>();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            probes[name] = _t.Add(name).AddComponent<LifeProbe>();
+            probes[name].OnTick = () => order.Add(name);
+        }
+        _t.Frames(1);                       // a b c
+        probes["b"].Enabled = false;
+        _t.Frames(1);                       // a c
+        probes["a"].OnTick = () =>
+        {
+            order.Add("a");
+            probes["c"].Enabled = false;    // a later one switched off during the ticks: not this frame
+        };
+        _t.Frames(1);                       // a
+        probes["a"].OnTick = () =>
+        {
+            order.Add("a");
+            probes["c"].Enabled = true;     // switched on during the ticks: from the next frame
+        };
+        probes["b"].Enabled = true;
+        _t.Frames(1);                       // a b
+        probes["a"].OnTick = () => order.Add("a");
+        _t.Frames(1);                       // a b c
+
+        // A node whose only ticking component is off comes and goes unseen; switched on, it ticks.
+        var shelf = _t.Add("shelf");
+        var idle = shelf.AddComponent<LifeProbe>();
+        idle.Enabled = false;
+        idle.OnTick = () => order.Add("shelf");
+        shelf.SetActive(false);
+        shelf.SetActive(true);
+        _t.Frames(1);                       // a b c
+        idle.Enabled = true;
+        _t.Frames(1);                       // a b c shelf
+        Assert.Equal(string.Join(" | ", "a b c", "a c", "a", "a b", "a b c", "a b c", "a b c shelf"),
+            string.Join(" | ", Frames(order)));
+        Assert.Equal((1, 1), (idle.Starts, idle.Ticks));
+    }
+
+    /// <summary>The tick order split into frames: every frame starts with "a".</summary>
+    private static IEnumerable<string> Frames(List<string> order)
+    {
+        var frame = new List<string>();
+        foreach (var name in order)
+        {
+            if (name == "a" && frame.Count > 0)
+            {
+                yield return string.Join(" ", frame);
+                frame.Clear();
+            }
+            frame.Add(name);
+        }
+        if (frame.Count > 0) yield return string.Join(" ", frame);
+    }
+
+    [Fact]
     public void Ticks_run_in_tree_order_after_a_sibling_move()
     {
         var order = new List<string>();
