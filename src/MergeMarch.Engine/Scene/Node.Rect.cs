@@ -16,6 +16,14 @@ public sealed partial class Node
     private Vector2 _pivot = new(0.5f, 0.5f);
     private RectAnchors? _anchors;
 
+    // Counts changes to what anchors are placed from (a size or pivot that children may hang on,
+    // anchors): while it stands still, layout leaves every anchored node where it last put it.
+    private static long _rectEpoch;
+
+    internal static long RectEpoch => Volatile.Read(ref _rectEpoch);
+
+    private static void RectChanged() => Interlocked.Increment(ref _rectEpoch);
+
     /// <summary>Rectangle size in local units (before scale).</summary>
     public Vector2 Size
     {
@@ -28,6 +36,7 @@ public sealed partial class Node
                 var d = value - _size;
                 _anchors = a with { OffsetMin = a.OffsetMin - _pivot * d, OffsetMax = a.OffsetMax + (Vector2.One - _pivot) * d };
             }
+            if (value != _size && (_anchors != null || _children.Count > 0)) RectChanged();
             _size = value;
         }
     }
@@ -36,7 +45,11 @@ public sealed partial class Node
     public Vector2 Pivot
     {
         get => _pivot;
-        set => _pivot = value;
+        set
+        {
+            if (value != _pivot && (_anchors != null || _children.Count > 0)) RectChanged();
+            _pivot = value;
+        }
     }
 
     /// <summary>
@@ -49,6 +62,7 @@ public sealed partial class Node
         set
         {
             var changed = (_anchors == null) != (value == null);
+            if (_anchors != value) RectChanged();
             _anchors = value;
             if (changed && Stage is { } stage) stage.FrameListsChanged(ticks: false, layout: true);
             ApplyAnchors();
@@ -112,17 +126,25 @@ public sealed partial class Node
     internal void ApplyOwnLayout()
     {
         ApplyAnchors();
+        ApplyLayoutComponents();
+    }
+
+    /// <summary>The node's layout components (a grid places its children).</summary>
+    internal void ApplyLayoutComponents()
+    {
         var components = _components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ILayoutController lc && components[i].IsAlive) lc.ApplyLayout();
     }
 
     /// <summary>True when layout has work on this node (anchors or a layout component).</summary>
-    internal bool HasOwnLayout
+    internal bool HasOwnLayout => _anchors != null || HasLayoutComponent;
+
+    /// <summary>True when the node holds a layout component.</summary>
+    internal bool HasLayoutComponent
     {
         get
         {
-            if (_anchors != null) return true;
             var components = _components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is ILayoutController) return true;

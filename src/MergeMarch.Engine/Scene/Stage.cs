@@ -13,6 +13,8 @@ public sealed class Stage
     private readonly List<Node> _destroyQueue = [];
     private readonly List<Component> _tickList = [];
     private readonly List<Node> _layoutList = [];
+    private readonly List<Node> _layoutComponentNodes = [];
+    private long _laidEpoch = -1;
     // Stale: the list is made again from the tree. Thinned: since it was made, things only left it
     // (a unit fell, a panel closed); the next pass over it drops them, with no tree walk.
     private bool _ticksStale = true;
@@ -232,6 +234,7 @@ public sealed class Stage
     {
         if (!n.IsAlive) return;
         if (n.HasOwnLayout) _layoutList.Add(n);
+        if (n.HasLayoutComponent) _layoutComponentNodes.Add(n);
         var children = n.Children;
         for (var i = 0; i < children.Count; i++) CollectLayout(children[i]);
     }
@@ -245,24 +248,48 @@ public sealed class Stage
     }
 
     /// <summary>Applies anchors and layout components in tree order (parents before children), inactive nodes included.</summary>
+    /// <remarks>
+    /// While no size, pivot or anchors that anchored nodes are placed from has changed since the last
+    /// pass (and the tree has not moved), anchored nodes stand where they were put and only the layout
+    /// components run; should those change a rectangle, the full pass follows at once.
+    /// </remarks>
     public void Layout()
     {
+        var rebuilt = _layoutStale;
         if (_layoutStale)
         {
             _layoutStale = false;
+            _layoutThinned = false;
             _layoutList.Clear();
+            _layoutComponentNodes.Clear();
             foreach (var r in _roots) CollectLayout(r);
         }
         var list = _layoutList;
         if (_layoutThinned)
         {
             _layoutThinned = false;
-            var kept = 0;
-            for (var i = 0; i < list.Count; i++)
-                if (list[i].IsAlive && list[i].Stage == this) list[kept++] = list[i];
-            list.RemoveRange(kept, list.Count - kept);
+            Thin(list);
+            Thin(_layoutComponentNodes);
+        }
+        var epoch = Node.RectEpoch;
+        if (!rebuilt && epoch == _laidEpoch)
+        {
+            var components = _layoutComponentNodes;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i].IsAlive) components[i].ApplyLayoutComponents();
+            if (Node.RectEpoch == epoch) return;
         }
         for (var i = 0; i < list.Count; i++)
             if (list[i].IsAlive) list[i].ApplyOwnLayout();
+        _laidEpoch = Node.RectEpoch;
+    }
+
+    /// <summary>Drops the nodes that died or left this stage, keeping the order of the rest.</summary>
+    private void Thin(List<Node> nodes)
+    {
+        var kept = 0;
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].IsAlive && nodes[i].Stage == this) nodes[kept++] = nodes[i];
+        nodes.RemoveRange(kept, nodes.Count - kept);
     }
 }

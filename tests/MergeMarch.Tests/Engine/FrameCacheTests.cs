@@ -250,6 +250,40 @@ public sealed class FrameCacheTests
     }
 
     [Fact]
+    public void Anchored_nodes_stay_put_while_nothing_they_hang_on_changes_and_follow_every_change_the_same_frame()
+    {
+        var panel = _t.Add("panel", size: new(300, 200));
+        var fill = _t.Add("fill", panel);
+        fill.StretchToParent();
+        var grid = _t.Add("grid", size: new(400, 400));
+        var layout = grid.AddComponent<GridLayout>();
+        layout.Columns = 2;
+        var cell = _t.Add("cell", grid);
+        var inset = _t.Add("inset", cell);
+        inset.Anchors = new RectAnchors(Vector2.Zero, Vector2.One, new Vector2(5, 5), new Vector2(-5, -5));
+        _t.Frames(3);
+        Assert.Equal(new Vector2(90, 90), inset.Size); // the grid's 100-unit cell, 5 in on each side
+
+        // Moved by hand, an anchored node keeps the move through quiet frames.
+        fill.LocalPosition = new Vector3(7, 0, 0);
+        _t.Frames(2);
+        Assert.Equal(7, fill.LocalPosition.X, 3);
+
+        // The parent's size, then its pivot: followed in the frame of the change.
+        panel.Size = new Vector2(500, 100);
+        _t.Frames(1);
+        Assert.Equal(new Vector2(500, 100), fill.Size);
+        panel.Pivot = Vector2.Zero;
+        _t.Frames(1);
+        Assert.Equal(new Vector3(257, 50, 0), fill.LocalPosition); // the middle of (0..500, 0..100), moved 7
+
+        // A layout component that resizes its children: their anchored children follow in that same pass.
+        layout.CellSize = new Vector2(60, 80);
+        _t.Frames(1);
+        Assert.Equal(new Vector2(50, 70), inset.Size);
+    }
+
+    [Fact]
     public void Tweens_killed_by_target_are_those_on_it_nested_ones_included_and_the_index_empties()
     {
         var a = _t.Add("a");
