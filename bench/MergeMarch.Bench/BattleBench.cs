@@ -27,6 +27,7 @@ internal static class BattleBench
     // Many short blocks (a block of 600 frames lasts about 30 ms): one preempted block moves the median of 25 little.
     private const int HeadlessBlocks = 25;
     private const int HeadlessBlockFrames = 600;
+    private const string SpikeFigure = "battle.first_battle_spike_ratio";
 
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
     {
@@ -92,6 +93,7 @@ internal static class BattleBench
                 .Select(i => $"#{i} {firstCpu[i]:0.0} ms on the cpu (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall; {firstGcs[i]} gen0 collections)");
             Console.Error.WriteLine($"battle: first battle's worst frames on the thread's cpu: {string.Join(", ", worstCpu)}");
             Console.Error.WriteLine($"battle: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock ratio {firstWork.Max / firstWork.Median:0.00}");
+            if (FreshBoots.FirstBattleOnly) return [(SpikeFigure, firstCpu.Max / firstCpu.Median, "x")];
 
             for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
 
@@ -146,7 +148,7 @@ internal static class BattleBench
             results.Add(("battle.bare_draw_ms", bareDraw.Median, "ms"));
             results.Add(("battle.draw_ratio", ratios.Median, "x"));
             results.Add(("battle.alloc_bytes_per_frame", (double)(total - spawned) / AllocationFrames, "bytes"));
-            results.Add(("battle.first_battle_spike_ratio", firstCpu.Max / firstCpu.Median, "x"));
+            results.Add((SpikeFigure, FreshBoots.Median("battle", SpikeFigure, firstCpu.Max / firstCpu.Median), "x"));
             bare.Dispose();
         }
         VirtualDisplay.Stop();

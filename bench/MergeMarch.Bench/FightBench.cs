@@ -21,6 +21,7 @@ internal static class FightBench
     // Many whole battles, each its own figure, the median taken: one the scheduler preempts moves it little.
     private const int HeadlessBattles = 15;
     private const int WarmupCampFrames = 120;
+    private const string SpikeFigure = "fight.first_battle_spike_ratio";
 
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
     {
@@ -94,6 +95,7 @@ internal static class FightBench
             Console.Error.WriteLine($"fight: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock worst {firstWork.Max:0.00}, median {firstWork.Median:0.00} (ratio {firstWork.Max / firstWork.Median:0.00})");
             Console.Error.WriteLine($"fight: first battle's worst frames on the cpu: {Worst(firstCpu)}");
             Console.Error.WriteLine($"fight: first battle's worst frames by the wall: {Worst(firstWork)}");
+            if (FreshBoots.FirstBattleOnly) return [(SpikeFigure, firstCpu.Max / firstCpu.Median, "x")];
 
             var update = new Samples(Blocks * BlockFrames);
             var draw = new Samples(Blocks * BlockFrames);
@@ -163,8 +165,10 @@ internal static class FightBench
             results.Add(("fight.bare_draw_ms", bareDraw.Percentile(50), "ms"));
             results.Add(("fight.draw_ratio", ratios.Percentile(50), "x"));
             results.Add(("fight.alloc_bytes_per_frame", (double)allocated / allocFrames, "bytes"));
-            results.Add(("fight.first_battle_spike_ratio", firstCpu.Max / firstCpu.Median, "x"));
+            results.Add((SpikeFigure, firstCpu.Max / firstCpu.Median, "x"));
         }
+        var own = results.FindIndex(r => r.Item1 == SpikeFigure);
+        results[own] = (SpikeFigure, FreshBoots.Median("fight", SpikeFigure, results[own].Item2), "x");
         VirtualDisplay.Stop();
 
         // Whole battles without a window: from the set-up to the reward panel's strip.
