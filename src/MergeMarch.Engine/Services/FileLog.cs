@@ -18,6 +18,10 @@ public sealed class FileLog : ILog, IDisposable
     private readonly TextWriter _consoleErrors;
     private readonly Func<DateTime> _now;
     private StreamWriter? _file;
+    // The file's length, counted as lines go in: asking the file for it costs a system call per line
+    // (a fight logs a line per fallen enemy).
+    private long _fileBytes;
+    private static readonly int NewLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
 
     /// <param name="dataFolder">Folder of the log file; created when missing.</param>
     /// <param name="console">Where console lines go; null: standard output (errors to standard error).</param>
@@ -77,7 +81,8 @@ public sealed class FileLog : ILog, IDisposable
             try
             {
                 _file.WriteLine(text);
-                if (_file.BaseStream.Length > MaxBytes)
+                _fileBytes += Encoding.UTF8.GetByteCount(text) + NewLineBytes;
+                if (_fileBytes > MaxBytes)
                 {
                     _file.Dispose();
                     _file = null;
@@ -105,6 +110,7 @@ public sealed class FileLog : ILog, IDisposable
     private StreamWriter OpenFile()
     {
         var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
         return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
