@@ -25,7 +25,10 @@ internal sealed class Renderer : IDisposable
     private const int LayoutIdleFrames = 300;
     // Each label's layout, and the frame it was last drawn; layouts of labels that died or stopped
     // showing go back to a pool, so damage numbers and the like reuse them instead of allocating.
-    private readonly Dictionary<Label, (TextLayout Layout, long Frame)> _layouts = [];
+    // Sized past the labels any page and the pages idle behind it draw (a few hundred): a table that grows
+    // mid-game allocates, and whether it had to hung on how long ago the page behind was last drawn.
+    private const int LayoutTableSize = 1024;
+    private readonly Dictionary<Label, (TextLayout Layout, long Frame)> _layouts = new(LayoutTableSize);
     private readonly Stack<TextLayout> _layoutPool = new();
     private long _frame;
     private long _lastReclaim = -1;
