@@ -23,9 +23,11 @@ public static class Targeting
 
     /// <summary>
     /// Picks <paramref name="self"/>'s target among <paramref name="opponents"/>. A unit that has
-    /// left the fight searches nothing (its late follow-ups must not claim anybody).
+    /// left the fight searches nothing (its late follow-ups must not claim anybody). A list, not a
+    /// read-only view: the first wave's searches run before the code is optimised, and an interface
+    /// call per opponent made them a quarter slower.
     /// </summary>
-    public static void FindTarget<T>(T self, IReadOnlyList<T> opponents, IRandom random) where T : class, IFighter<T>
+    public static void FindTarget<T>(T self, List<T> opponents, IRandom random) where T : class, IFighter<T>
     {
         if (!self.IsFighting) return;
         for (var i = 0; i < opponents.Count; i++)
