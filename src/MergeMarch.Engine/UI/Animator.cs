@@ -10,8 +10,6 @@ namespace MergeMarch.Engine;
 /// </summary>
 public sealed partial class Animator : Component
 {
-    private const float EndEpsilon = 1e-4f;
-
     private float _speed = 1f;
     private Vector2 _offset;
     private float _rotation;
@@ -87,26 +85,13 @@ public sealed partial class Animator : Component
     protected internal override void Update(float dt)
     {
         if (CurrentClip is not { } clip || _speed == 0f) return;
-        var t = Time = ClipTime(clip, Time + dt * _speed);
+        var t = Time = clip.TimeAt(Time + dt * _speed);
         // A clip of frames alone, still on the frame it showed last (and nobody changed the picture
         // since): the pose would come out the same. Effects of hundreds of units stop here most frames.
         if (clip == _framesClip && clip.Tracks.Count == 0 && t >= _frameFrom && t < _frameUntil && _image is { } shown
             && ReferenceEquals(shown.Sprite, _frameShown) && shown.IsAlive && shown.NodeOrNull == NodeOrNull)
             return;
         ApplyPose();
-    }
-
-    /// <summary>A time on the clip's own span: wrapped for a loop, held at the ends otherwise.</summary>
-    private static float ClipTime(AnimationClip clip, float t)
-    {
-        var d = clip.Duration;
-        if (clip.Loop)
-        {
-            t = d > 0 ? t % d : 0f;
-            return t < 0 ? t + d : t;
-        }
-        // Frame times add up with rounding: snap to the end rather than stop a hair short of it.
-        return t >= d - EndEpsilon ? d : Math.Max(t, 0f);
     }
 
     /// <summary>
@@ -118,7 +103,7 @@ public sealed partial class Animator : Component
     {
         if (!IsAlive || !float.IsFinite(seconds)) return;
         if (CurrentClip == null && (string.IsNullOrEmpty(DefaultClip) || !Play(DefaultClip))) return;
-        Time = ClipTime(CurrentClip!, seconds);
+        Time = CurrentClip!.TimeAt(seconds);
         ApplyPose();
     }
 

@@ -23,5 +23,20 @@ public sealed class AnimationClip
     public List<AnimationTrack> Tracks { get; } = [];
     public List<SpriteTrack> SpriteTracks { get; } = [];
 
+    private const float EndEpsilon = 1e-4f;
+
+    /// <summary>A time on the clip's own span: wrapped for a loop, held at the ends otherwise.</summary>
+    public float TimeAt(float t)
+    {
+        var d = Duration;
+        if (Loop)
+        {
+            t = d > 0 ? t % d : 0f;
+            return t < 0 ? t + d : t;
+        }
+        // Frame times add up with rounding: snap to the end rather than stop a hair short of it.
+        return t >= d - EndEpsilon ? d : Math.Max(t, 0f);
+    }
+
     public override string ToString() => $"{Name} ({Duration}s{(Loop ? ", loop" : "")})";
 }

@@ -169,7 +169,6 @@ public sealed partial class UIBattlePageControl
     /// </summary>
     private sealed class PressClip
     {
-        private const float EndSlack = 1e-4f;
         private readonly SpriteTrack? _frames;
         private readonly AnimationTrack? _opacity;
         private float _time;
@@ -208,16 +207,9 @@ public sealed partial class UIBattlePageControl
         /// <summary>One frame of the clip; false once it has played through or none of its effects is left.</summary>
         public bool Advance(float dt)
         {
-            var d = Clip.Duration;
-            var over = false;
-            if (Clip.Loop) _time = d > 0 ? (_time + dt) % d : 0f;
-            else
-            {
-                // As an animator does: a hair short of the end is the end, and the last pose stays.
-                _time += dt;
-                over = _time >= d - EndSlack;
-                if (over) _time = d;
-            }
+            // As an animator keeps time: a loop wraps, a one-shot holds its end (and its last pose stays).
+            _time = Clip.TimeAt(_time + dt);
+            var over = !Clip.Loop && _time >= Clip.Duration;
             var turned = _frames != null && (_time < _from || _time >= _until);
             if (turned) Shown = _frames!.Evaluate(_time, out _from, out _until);
             var faded = false;
