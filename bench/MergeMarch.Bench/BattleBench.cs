@@ -93,7 +93,11 @@ internal static class BattleBench
                 .Select(i => $"#{i} {firstCpu[i]:0.0} ms on the cpu (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall; {firstGcs[i]} gen0 collections)");
             Console.Error.WriteLine($"battle: first battle's worst frames on the thread's cpu: {string.Join(", ", worstCpu)}");
             Console.Error.WriteLine($"battle: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock ratio {firstWork.Max / firstWork.Median:0.00}");
-            if (FreshBoots.FirstBattleOnly) return [(SpikeFigure, firstCpu.Max / firstCpu.Median, "x")];
+            if (FreshBoots.FirstBattleOnly)
+            {
+                FreshBoots.HandFrames(SpikeFigure, firstCpu);
+                return [(SpikeFigure, firstCpu.Max / firstCpu.Median, "x")];
+            }
 
             for (var i = 0; i < Warmup; i++) BenchStage.Frame(stage, host, null, null, null);
 
@@ -148,7 +152,7 @@ internal static class BattleBench
             results.Add(("battle.bare_draw_ms", bareDraw.Median, "ms"));
             results.Add(("battle.draw_ratio", ratios.Median, "x"));
             results.Add(("battle.alloc_bytes_per_frame", (double)(total - spawned) / AllocationFrames, "bytes"));
-            results.Add((SpikeFigure, FreshBoots.Median("battle", SpikeFigure, firstCpu.Max / firstCpu.Median), "x"));
+            results.Add((SpikeFigure, FreshBoots.Spike("battle", SpikeFigure, firstCpu), "x"));
             bare.Dispose();
         }
         VirtualDisplay.Stop();

@@ -28,6 +28,7 @@ internal static class FightBench
         VirtualDisplay.Ensure();
         var log = new MemoryLog();
         var results = new List<(string, double, string)>();
+        Samples firstFrames;
         var store = CampBench.FullCamp();
         for (var i = 0; i < BattleSkills.Count; i++) store.SetInt("SkillqvlCount" + i, 1000);
         using var h = GameHarness.Boot(new HarnessOptions { Store = store, Seed = 3 });
@@ -62,6 +63,7 @@ internal static class FightBench
             var firstCpu = new Samples(FirstBattleFrames);
             var firstGcs = new int[FirstBattleFrames];
             var firstJit = new long[FirstBattleFrames];
+            var firstAlloc = new long[FirstBattleFrames];
             var firstRenderer = new Samples(FirstBattleFrames);
             var firstFlush = new Samples(FirstBattleFrames);
             // MM_JIT=N names the methods compiled during first-battle frame N (the worst frames' lines give N).
@@ -76,8 +78,10 @@ internal static class FightBench
                 }
                 var gc0 = GC.CollectionCount(0);
                 var jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                var alloc0 = GC.GetAllocatedBytesForCurrentThread();
                 BenchStage.Frame(stage, host, firstUpdate, firstDraw, null, firstCpu);
                 firstGcs[i] = GC.CollectionCount(0) - gc0;
+                firstAlloc[i] = GC.GetAllocatedBytesForCurrentThread() - alloc0;
                 firstRenderer.Add(host.Renderer.LastDrawMs);
                 firstFlush.Add(host.Renderer.LastFlushMs);
                 firstJit[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jit0;
@@ -91,11 +95,16 @@ internal static class FightBench
             var firstWork = new Samples(FirstBattleFrames);
             for (var i = 0; i < FirstBattleFrames; i++) firstWork.Add(firstUpdate[i] + firstDraw[i]);
             string Worst(Samples by) => string.Join(", ", Enumerable.Range(0, by.Count).OrderByDescending(i => by[i]).Take(4)
-                .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall, renderer {firstRenderer[i]:0.0} of which the driver's flush {firstFlush[i]:0.0}; {firstGcs[i]} gen0 collections, {firstJit[i]} methods compiled on the thread)"));
+                .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall, renderer {firstRenderer[i]:0.0} of which the driver's flush {firstFlush[i]:0.0}; {firstGcs[i]} gen0 collections, {firstJit[i]} methods compiled on the thread, {firstAlloc[i]} bytes allocated)"));
             Console.Error.WriteLine($"fight: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock worst {firstWork.Max:0.00}, median {firstWork.Median:0.00} (ratio {firstWork.Max / firstWork.Median:0.00})");
             Console.Error.WriteLine($"fight: first battle's worst frames on the cpu: {Worst(firstCpu)}");
             Console.Error.WriteLine($"fight: first battle's worst frames by the wall: {Worst(firstWork)}");
-            if (FreshBoots.FirstBattleOnly) return [(SpikeFigure, firstCpu.Max / firstCpu.Median, "x")];
+            firstFrames = firstCpu;
+            if (FreshBoots.FirstBattleOnly)
+            {
+                FreshBoots.HandFrames(SpikeFigure, firstCpu);
+                return [(SpikeFigure, firstCpu.Max / firstCpu.Median, "x")];
+            }
 
             var update = new Samples(Blocks * BlockFrames);
             var draw = new Samples(Blocks * BlockFrames);
@@ -165,10 +174,8 @@ internal static class FightBench
             results.Add(("fight.bare_draw_ms", bareDraw.Percentile(50), "ms"));
             results.Add(("fight.draw_ratio", ratios.Percentile(50), "x"));
             results.Add(("fight.alloc_bytes_per_frame", (double)allocated / allocFrames, "bytes"));
-            results.Add((SpikeFigure, firstCpu.Max / firstCpu.Median, "x"));
         }
-        var own = results.FindIndex(r => r.Item1 == SpikeFigure);
-        results[own] = (SpikeFigure, FreshBoots.Median("fight", SpikeFigure, results[own].Item2), "x");
+        results.Add((SpikeFigure, FreshBoots.Spike("fight", SpikeFigure, firstFrames), "x"));
         VirtualDisplay.Stop();
 
         // Whole battles without a window: from the set-up to the reward panel's strip.

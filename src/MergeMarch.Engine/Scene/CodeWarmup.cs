@@ -162,7 +162,14 @@ public static class CodeWarmup
     public static int Prepare(IEnumerable<Assembly> assemblies)
     {
         var list = assemblies.ToArray();
-        var types = list.SelectMany(TypesOf).Where(t => !t.ContainsGenericParameters).ToArray();
+        return Prepare(list.SelectMany(TypesOf), list);
+    }
+
+    /// <summary>Compiles the methods of <paramref name="of"/> as <see cref="Prepare(IEnumerable{Assembly})"/> does, <paramref name="own"/>'s generic types counting as the game's.</summary>
+    internal static int Prepare(IEnumerable<Type> of, Assembly[] own)
+    {
+        var list = own;
+        var types = of.Where(t => !t.ContainsGenericParameters).ToArray();
         var classes = types.Where(t => t.IsClass).ToArray();
         var count = 0;
         var closed = new HashSet<Type>();
@@ -170,14 +177,14 @@ public static class CodeWarmup
         {
             try
             {
-                count += PrepareType(type, classes, closed);
+                count += PrepareType(type, classes, closed, list);
             }
             catch (Exception)
             {
                 // A type reflection cannot take apart: the others still compile.
             }
         }
-        foreach (var type in closed)
+        foreach (var type in closed.SelectMany(WithNested).Distinct())
             foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
                 if (!method.IsAbstract && !method.ContainsGenericParameters && TryPrepare(method)) count++;
         return count;
@@ -185,8 +192,35 @@ public static class CodeWarmup
 
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Prepares one type's methods; notes the closed generic types over value types its fields and methods use.</summary>
-    private static int PrepareType(Type type, Type[] classes, HashSet<Type> closed)
+    /// <summary>
+    /// A closed generic type and the types nested in its definition, closed over the same arguments (a
+    /// skill timeline's pending parts are a struct of its own: their getters compiled mid-fight).
+    /// </summary>
+    private static IEnumerable<Type> WithNested(Type type)
+    {
+        yield return type;
+        var arguments = type.GetGenericArguments();
+        foreach (var nested in type.GetGenericTypeDefinition().GetNestedTypes(All))
+        {
+            Type? made = null;
+            try
+            {
+                if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == arguments.Length) made = nested.MakeGenericType(arguments);
+            }
+            catch (ArgumentException)
+            {
+                // Its own constraints refuse these arguments: nothing of it is used with them.
+            }
+            if (made != null) yield return made;
+        }
+    }
+
+    /// <summary>
+    /// Prepares one type's methods; notes the closed generic types its fields and methods use: over
+    /// value types (their code is their own), and the assemblies' own generic types over any argument
+    /// (nothing else calls their shared code before play does).
+    /// </summary>
+    private static int PrepareType(Type type, Type[] classes, HashSet<Type> closed, Assembly[] own)
     {
         var count = 0;
         foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
@@ -204,27 +238,31 @@ public static class CodeWarmup
                 if (method.ContainsGenericParameters) continue;
                 if (TryPrepare(method)) count++;
                 // What it takes and gives, too: a nullable rectangle passed to the clip compiles per value type.
-                if (method is MethodInfo info) NoteValueGeneric(info.ReturnType, closed);
-                foreach (var parameter in method.GetParameters()) NoteValueGeneric(parameter.ParameterType, closed);
+                if (method is MethodInfo info) NoteGeneric(info.ReturnType, closed, own);
+                foreach (var parameter in method.GetParameters()) NoteGeneric(parameter.ParameterType, closed, own);
             }
             catch (Exception)
             {
                 // This one compiles on first call as before.
             }
         }
-        foreach (var field in type.GetFields(All)) NoteValueGeneric(field.FieldType, closed);
+        foreach (var field in type.GetFields(All)) NoteGeneric(field.FieldType, closed, own);
         return count;
     }
 
-    /// <summary>Notes a closed generic type over a value type, ours or the runtime's (a list of rectangles as tuples): its code is its own.</summary>
-    private static void NoteValueGeneric(Type type, HashSet<Type> closed)
+    /// <summary>
+    /// Notes a closed generic type over a value type, ours or the runtime's (a list of rectangles as
+    /// tuples): its code is its own; and one of <paramref name="own"/>'s generic types over any argument.
+    /// </summary>
+    private static void NoteGeneric(Type type, HashSet<Type> closed, Assembly[] own)
     {
         if (type.IsByRef || type.IsArray) type = type.GetElementType()!;
         if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return;
         var arguments = type.GetGenericArguments();
-        if (!arguments.Any(a => a.IsValueType) || !closed.Add(type)) return;
+        var ours = own.Contains(type.Assembly);
+        if (!(ours || arguments.Any(a => a.IsValueType)) || !closed.Add(type)) return;
         // The tuple inside a nullable tuple has its own code too.
-        foreach (var argument in arguments) NoteValueGeneric(argument, closed);
+        foreach (var argument in arguments) NoteGeneric(argument, closed, own);
     }
 
     private static Type[] TypesOf(Assembly assembly)

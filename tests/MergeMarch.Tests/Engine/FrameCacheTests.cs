@@ -365,3 +365,36 @@ internal static class Rehearsals
     private static void NotMarked() => Ran.Add("not marked");
 }
 
+
+/// <summary>A game-side generic type with a struct of its own inside, held closed in a field, as the skill timeline is.</summary>
+internal sealed class WarmupQueue<T> where T : class
+{
+    private readonly record struct Entry(T Item, int Step);
+
+    private readonly Entry[] _entries = new Entry[4];
+
+    public int Add(T item, int step)
+    {
+        _entries[0] = new Entry(item, step);
+        return _entries[0].Step;
+    }
+}
+
+internal sealed class WarmupQueueHolder
+{
+    public readonly WarmupQueue<string> Queue = new();
+}
+
+public sealed class CodeWarmupGenericTests
+{
+    [Fact]
+    public void An_own_generic_type_closed_in_a_field_and_its_nested_struct_compile_before_their_first_call()
+    {
+        CodeWarmup.Prepare([typeof(WarmupQueueHolder)], [typeof(WarmupQueueHolder).Assembly]);
+        var holder = new WarmupQueueHolder();
+        var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var step = holder.Queue.Add("unit", 3);
+        Assert.Equal(0, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal(3, step);
+    }
+}
