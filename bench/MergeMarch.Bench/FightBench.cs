@@ -96,7 +96,7 @@ internal static class FightBench
             for (var i = 0; i < FirstBattleFrames; i++) firstWork.Add(firstUpdate[i] + firstDraw[i]);
             string Worst(Samples by) => string.Join(", ", Enumerable.Range(0, by.Count).OrderByDescending(i => by[i]).Take(4)
                 .Select(i => $"#{i + 1} cpu {firstCpu[i]:0.0} (update {firstUpdate[i]:0.0} + draw {firstDraw[i]:0.0} by the wall, renderer {firstRenderer[i]:0.0} of which the driver's flush {firstFlush[i]:0.0}; {firstGcs[i]} gen0 collections, {firstJit[i]} methods compiled on the thread, {firstAlloc[i]} bytes allocated)"));
-            Console.Error.WriteLine($"fight: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock worst {firstWork.Max:0.00}, median {firstWork.Median:0.00} (ratio {firstWork.Max / firstWork.Median:0.00})");
+            Console.Error.WriteLine($"fight: first battle update+draw on the thread's cpu worst {firstCpu.Max:0.00} ms, median {firstCpu.Median:0.00} ms (ratio {firstCpu.Max / firstCpu.Median:0.00}); by the wall clock worst {firstWork.Max:0.00}, median {firstWork.Median:0.00} (ratio {firstWork.Max / firstWork.Median:0.00}); {firstGcs.Sum()} gen0 collections in its {FirstBattleFrames} frames");
             Console.Error.WriteLine($"fight: first battle's worst frames on the cpu: {Worst(firstCpu)}");
             Console.Error.WriteLine($"fight: first battle's worst frames by the wall: {Worst(firstWork)}");
             firstFrames = firstCpu;
