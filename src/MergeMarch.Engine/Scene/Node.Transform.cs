@@ -187,9 +187,15 @@ public sealed partial class Node
         return m;
     }
 
+    // The clean check alone, small enough to inline where positions are read in a loop (a search over every
+    // foe reads hundreds a frame, nearly all clean); the work is apart.
     private void UpdateWorld()
     {
-        if (!_worldDirty) return;
+        if (_worldDirty) RecomputeWorld();
+    }
+
+    private void RecomputeWorld()
+    {
         _localMatrix = ComposeLocal(_localPosition, _localScale, _localRotation);
         if (_parent == null)
         {
