@@ -14,7 +14,15 @@ internal static class FightRehearsal
     {
         var unit = new SoldierControl();
         IFighter<SoldierControl> fighter = unit;
+        // Every member the fight's rules reach through the interface (each compiled again at its first such call).
         fighter.SoliderHp = fighter.SoliderHp;
+        fighter.AtkCoefficient = fighter.AtkCoefficient;
+        fighter.AtkEnemyObj = fighter.AtkEnemyObj;
+        fighter.BeAtkEnemyObj = fighter.BeAtkEnemyObj;
+        _ = fighter.LegData;
+        _ = fighter.SoliderInitHp;
+        _ = fighter.IsFighting;
+        fighter.AddSoliderHp(0);
         unit.AddSoliderHp(0);
         IBattleField page = new UIBattlePageControl();
         page.ShowHitNumber(unit, 0, heal: false);
