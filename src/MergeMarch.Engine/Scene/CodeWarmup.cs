@@ -156,8 +156,9 @@ public static class CodeWarmup
     /// Compiles the methods of <paramref name="assemblies"/> now; returns how many were prepared.
     /// Besides plain methods: generic methods, for the first of the assemblies' own types their
     /// constraints accept (code for reference types is shared, so that one compile serves all), and
-    /// the methods of the generic types the assemblies' fields are made of over value types (a list
-    /// of a page's structs, or of tuples, compiles per value type).
+    /// the methods of the generic types the assemblies' fields are made of: over value types (a list
+    /// of a page's structs, or of tuples, compiles per value type), and the assemblies' own generic
+    /// types over any argument, with the types nested in them.
     /// </summary>
     public static int Prepare(IEnumerable<Assembly> assemblies)
     {
@@ -168,7 +169,6 @@ public static class CodeWarmup
     /// <summary>Compiles the methods of <paramref name="of"/> as <see cref="Prepare(IEnumerable{Assembly})"/> does, <paramref name="own"/>'s generic types counting as the game's.</summary>
     internal static int Prepare(IEnumerable<Type> of, Assembly[] own)
     {
-        var list = own;
         var types = of.Where(t => !t.ContainsGenericParameters).ToArray();
         var classes = types.Where(t => t.IsClass).ToArray();
         var count = 0;
@@ -177,7 +177,7 @@ public static class CodeWarmup
         {
             try
             {
-                count += PrepareType(type, classes, closed, list);
+                count += PrepareType(type, classes, closed, own);
             }
             catch (Exception)
             {
