@@ -16,8 +16,9 @@ public sealed class FightNumNodeControl : Component
     /// <summary>Starts sweeping from wherever the pointer last stopped.</summary>
     public void StartLoopPoint()
     {
-        FightPoint = Node.Find("FightPoint");
-        FightNumImg = Node.Find("FightNumImg")?.GetComponent<Image>();
+        var nodes = new TemplateNodes(Node, "fight meter");
+        FightPoint = nodes.Find("FightPoint");
+        FightNumImg = nodes.Find<Image>("FightNumImg");
         IsLooping = true;
         FightNumImg?.Node.SetActive(false);
     }
@@ -39,14 +40,13 @@ public sealed class FightNumNodeControl : Component
         if (FightNumImg == null) return multiplier;
         var node = FightNumImg.Node;
         node.KillTweens();
-        if (picture < 0)
+        // No rating, or no picture for it: nothing flashes.
+        if (picture < 0 || !Pictures.Show(FightNumImg, "fightRankTips" + picture + GameLocalData.Img_CN, nativeSize: true))
         {
             node.SetActive(false);
             return multiplier;
         }
         node.SetActive(true);
-        FightNumImg.Sprite = ResManager.Instance.LoadSprite("fightRankTips" + picture + GameLocalData.Img_CN);
-        FightNumImg.SetNativeSize();
         // Full opacity at once (set, not tweened: the fade below must start from it).
         FightNumImg.Opacity = 1f;
         node.LocalScale = new Vector3(1, 1, 0);

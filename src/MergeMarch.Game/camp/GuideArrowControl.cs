@@ -9,15 +9,13 @@ public sealed class GuideArrowControl : Component
     public Node? GuideArrowImgNode;
     public Node? GuideArrowImg;
 
+    private Node? _bubble;
+
     protected override void Start()
     {
         Find();
-        GuideArrowImg = GuideArrowImgNode?.Find("GuideArrowImg");
-        if (GuideArrowImg == null)
-        {
-            GamePlatform.Log.Error("the guide arrow has no GuideArrowImgNode/GuideArrowImg");
-            return;
-        }
+        GuideArrowImg = new TemplateNodes(Node, "guide arrow").Find("GuideArrowImgNode/GuideArrowImg");
+        if (GuideArrowImg == null) return;
         GuideArrowImg.Sequence()
             .Append(GuideArrowImg.LocalMoveYTo(-20f, 0.5f))
             .Append(GuideArrowImg.LocalMoveYTo(0f, 0.5f))
@@ -26,8 +24,10 @@ public sealed class GuideArrowControl : Component
 
     private void Find()
     {
-        GuideArrowImgNode ??= Node.Find("GuideArrowImgNode");
-        GuideTips ??= Node.Find("GuideTips")?.GetComponent<Label>();
+        var nodes = new TemplateNodes(Node, "guide arrow");
+        GuideArrowImgNode ??= nodes.Find("GuideArrowImgNode");
+        GuideTips ??= nodes.Find<Label>("GuideTips");
+        _bubble ??= nodes.Find("GuideTipsBg");
     }
 
     /// <summary>Sets the tip ("\n" written as two characters breaks the line) and the arrow's direction in degrees.</summary>
@@ -36,7 +36,7 @@ public sealed class GuideArrowControl : Component
         Find();
         if (GuideTips != null) GuideTips.Text = tips.Replace("\\n", "\n");
         // No text, no bubble.
-        Node.Find("GuideTipsBg")?.SetActive(tips.Length > 0);
+        _bubble?.SetActive(tips.Length > 0);
         if (GuideArrowImgNode != null) GuideArrowImgNode.LocalRotation = newZ;
     }
 }

@@ -10,13 +10,15 @@ public sealed class UIMapPageControl : PageBase
     public Node? FlagNode;
     public Sequence? LoopSizeAnim;
 
+    private TemplateNodes _nodes;
+
     public override void InitPage(Node page)
     {
         base.InitPage(page);
-        ClosePanelBtn = page.Find("ClosePanelBtn")?.GetComponent<Button>()
-            ?? throw new InvalidOperationException("the map page has no button ClosePanelBtn");
-        SetNativePicture(ClosePanelBtn.Image, "EnterCityBtn" + GameLocalData.Img_CN);
-        SetNativePicture(page.Find("MapTitle")?.GetComponent<Image>(), "MapTitleRibbon" + GameLocalData.Img_CN);
+        _nodes = new TemplateNodes(page, "map page");
+        ClosePanelBtn = _nodes.Need<Button>("ClosePanelBtn");
+        Pictures.Show(ClosePanelBtn.Image, "EnterCityBtn" + GameLocalData.Img_CN, nativeSize: true);
+        Pictures.Show(_nodes.Find<Image>("MapTitle"), "MapTitleRibbon" + GameLocalData.Img_CN, nativeSize: true);
         ClosePanelBtn.AddListener(OnClosePanelBtn);
         if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.SHOW_MAP_PANEL)
         {
@@ -31,36 +33,21 @@ public sealed class UIMapPageControl : PageBase
     public override void ShowPage()
     {
         base.ShowPage();
-        FlagNode = PageObj?.Find("FlagNode") ?? throw new InvalidOperationException("the map page has no node FlagNode");
+        FlagNode = _nodes.Need("FlagNode");
         var passed = GameLocalData.PassLevelCount;
         var count = FlagNode.ChildCount;
         for (var i = 0; i < count; i++)
         {
-            var flag = FlagNode.GetChild(i);
-            var img = flag.Find("FlagImg")?.GetComponent<Image>();
-            var name = flag.Find("FlagName")?.GetComponent<Label>();
-            if (img == null || name == null)
-            {
-                GamePlatform.Log.Error($"map flag {i} ({flag.Name}) lacks its FlagImg image or FlagName label");
-                continue;
-            }
-            switch (MapFlags.Look(i, passed, count))
-            {
-                case MapFlagLook.Current:
-                    img.Sprite = ResManager.Instance.LoadSprite("FightCityFrame");
-                    img.Node.SetActive(true);
-                    break;
-                case MapFlagLook.Passed:
-                    // Shown even if an earlier showing hid it: a passed chapter keeps its flag.
-                    img.Sprite = ResManager.Instance.LoadSprite("PassFlagFrame");
-                    img.Node.SetActive(true);
-                    break;
-                default:
-                    img.Node.SetActive(false);
-                    break;
-            }
+            var flag = _nodes.Under(FlagNode.GetChild(i));
+            var img = flag.Find<Image>("FlagImg");
+            var name = flag.Find<Label>("FlagName");
+            if (img == null || name == null) continue;
             name.Text = LevelRules.ChapterName(i);
-            img.SetNativeSize();
+            var look = MapFlags.Look(i, passed, count);
+            // A passed flag shows even if an earlier showing hid it: a passed chapter keeps its flag.
+            img.Node.SetActive(look != MapFlagLook.ToCome);
+            if (look != MapFlagLook.ToCome)
+                Pictures.Show(img, look == MapFlagLook.Current ? "FightCityFrame" : "PassFlagFrame", nativeSize: true);
         }
     }
 

@@ -11,10 +11,11 @@ public sealed class UIStartPageControl : PageBase
     public override void InitPage(Node page)
     {
         base.InitPage(page);
-        GameLogo = page.Find("GameLogo")?.GetComponent<Image>();
-        SetNativePicture(GameLogo, "GameLogo" + GameLocalData.Img_CN);
-        StartLoadingTips = page.Find("StartLoadingTips")?.GetComponent<Image>();
-        SetNativePicture(StartLoadingTips, "loadingTips" + GameLocalData.Img_CN);
+        var nodes = new TemplateNodes(page, "start page");
+        GameLogo = nodes.Find<Image>("GameLogo");
+        Pictures.Show(GameLogo, "GameLogo" + GameLocalData.Img_CN, nativeSize: true);
+        StartLoadingTips = nodes.Find<Image>("StartLoadingTips");
+        Pictures.Show(StartLoadingTips, "loadingTips" + GameLocalData.Img_CN, nativeSize: true);
         openMainPage();
     }
 

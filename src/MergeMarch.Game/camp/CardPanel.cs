@@ -4,18 +4,13 @@ using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>One draw of the card panel: its record, settled once (paid, watched for or dropped).</summary>
-public sealed class CardDraw(FloorItemData record, double adWaitUntil = 0)
-{
-    public FloorItemData Record { get; } = record;
-    public bool Settled { get; set; }
-
-    /// <summary>Game time until which a second press after an advertisement request is taken as a double press.</summary>
-    public double AdWaitUntil { get; set; } = adWaitUntil;
-}
-
-// Card drawing: the draw button, the fly-out and turn, the re-draw and the confirm.
-public sealed partial class UIMainPageControl
+/// <summary>
+/// The card panel: a draw puts the unit on the next free cell, unsaved, while its card flies out
+/// of the draw button and turns; the confirm pays it in gold, else by an advertisement, else drops
+/// it; the re-draw replaces it for an advertisement, with better odds. One draw is on show at a
+/// time, and it is settled once.
+/// </summary>
+public sealed class CardPanel
 {
     public const float FlySeconds = 0.5f;
     public const float TurnHalfSeconds = 0.25f;
@@ -26,15 +21,51 @@ public sealed partial class UIMainPageControl
 
     private const float StarPitch = 24f;
 
+    private readonly Node _drawButton;
+    private readonly CampGridView _grid;
+    private readonly CampGuide _guide;
+    private readonly Action _showPrices;
+    private readonly Image _card;
+    private readonly Label? _level;
+    private readonly Node? _stars;
     private CardDraw? _draw;
+
+    /// <param name="drawButton">Where the card flies out from.</param>
+    /// <param name="showPrices">Redraws the price buttons once a card is paid.</param>
+    public CardPanel(TemplateNodes page, Node drawButton, CampGridView grid, CampGuide guide, Action showPrices)
+    {
+        _drawButton = drawButton;
+        _grid = grid;
+        _guide = guide;
+        _showPrices = showPrices;
+        Panel = page.Need("GetCardPanel");
+        Panel.SetActive(false);
+        var panel = page.Under(Panel);
+        WatchAdBtn = panel.Need<Button>("cardBtnRow/WatchAdBtn");
+        GetCardBtn = panel.Need<Button>("cardBtnRow/GetCardBtn");
+        Pictures.Show(GetCardBtn.Image, "getCardBtn" + GameLocalData.Img_CN, nativeSize: true);
+        Pictures.Show(panel.Under(WatchAdBtn.Node).Need<Image>("AdTips"), "watchADTips" + GameLocalData.Img_CN, nativeSize: true);
+        Pictures.Show(panel.Find<Image>("cardPanelTitle"), "cardPanelTitle" + GameLocalData.Img_CN);
+        _card = panel.Need<Image>("cardHolder/GetCardImg");
+        var card = panel.Under(_card.Node);
+        _level = card.Find<Label>("CardLvLab");
+        _stars = card.Find("StartFrame");
+        WatchAdBtn.AddListener(WatchAd);
+        GetCardBtn.AddListener(Confirm);
+    }
+
+    public Node Panel { get; }
+    public Button WatchAdBtn { get; }
+    public Button GetCardBtn { get; }
+
+    public bool IsOpen => Panel.ActiveSelf;
 
     /// <summary>The draw on show, or null.</summary>
     public CardDraw? CurrentDraw => _draw;
 
     /// <summary>The draw-card button: a draw starts when a cell is free and gold or an advertisement can pay.</summary>
-    public void onGetCardBtn()
+    public void Draw()
     {
-        if (InputLocked) return;
         SoundControl.Instance.PlaySound("ClickSound");
         var answer = CampPurchaseRules.StartDraw(GameLocalData.GetEmptyFloorList().Count, GameLocalData.GoldCount,
             GameLocalData.GetNewCardNeedGold(), GameADManager.ADInstance.IsRewardADReady());
@@ -47,16 +78,15 @@ public sealed partial class UIMainPageControl
                 GameLocalData.ShowLabTips(GameLocalData.GetLangItem("NO_AD_TIPS"));
                 break;
             default:
-                ShowGetCardPanel(true);
+                Show(true);
                 break;
         }
     }
 
     /// <summary>Starts a draw (normal, or advertised with better odds): the unit sits on the next free cell, unsaved, while its card flies out and turns.</summary>
-    public void ShowGetCardPanel(bool norGetPer)
+    public void Show(bool normalDraw)
     {
-        if (GetCardPanel == null || mainGetCardBtn == null) return;
-        var rank = CardOdds.DrawRank(GamePlatform.Random, norGetPer);
+        var rank = CardOdds.DrawRank(GamePlatform.Random, normalDraw);
         var step = GameLocalData.NewHandGuideSteps;
         rank = CampGuideRules.GuidedRank(step, rank);
         var next = CampGuideRules.Next(step, CampGuideHook.DrawStart);
@@ -67,73 +97,35 @@ public sealed partial class UIMainPageControl
         if (_draw != null) _draw.Settled = true; // a re-draw replaces the card on show; only the newest is kept
         _draw = new CardDraw(record);
         GameLocalData.CardOnShow = record;
-        GetCardPanel.SetActive(true);
-        GetCardPanel.SetAsLastSibling();
-        ArrowItem?.Node.SetAsLastSibling();
+        Panel.SetActive(true);
+        Panel.SetAsLastSibling();
+        _guide.BringArrowToFront();
 
-        var card = NeedBelow<Image>(GetCardPanel, "GetCardImg");
-        var node = card.Node;
+        var node = _card.Node;
         node.KillTweens();
-        card.Sprite = ResManager.Instance.LoadSprite("GetCardFrame");
-        var lvLab = node.Find("CardLvLab")?.GetComponent<Label>();
-        if (lvLab != null) lvLab.Text = GameLocalData.GetLangItem("LV_TIPS") + (rank + 1).ToString(CultureInfo.InvariantCulture);
-        var stars = node.Find("StartFrame");
-        if (stars != null) MakeStars(stars, CardOdds.Stars(record.LegData!.LeginType));
+        Pictures.Show(_card, "GetCardFrame");
+        if (_level != null) _level.Text = GameLocalData.GetLangItem("LV_TIPS") + (rank + 1).ToString(CultureInfo.InvariantCulture);
+        if (_stars != null) MakeStars(_stars, CardOdds.Stars(record.LegData!.LeginType));
 
         node.LocalScale = Vector3.Zero;
-        stars?.SetActive(false);
-        WatchAdBtn?.Node.SetActive(false);
-        GetCardBtn?.Node.SetActive(false);
-        node.WorldPosition = mainGetCardBtn.Node.WorldPosition;
+        _stars?.SetActive(false);
+        WatchAdBtn.Node.SetActive(false);
+        GetCardBtn.Node.SetActive(false);
+        node.WorldPosition = _drawButton.WorldPosition;
         var draw = _draw;
         var kind = (int)record.LegData!.LeginType;
         node.LocalMoveTo(Vector3.Zero, FlySeconds);
         node.ScaleTo(1f, FlySeconds).OnComplete(() =>
             node.ScaleXTo(0f, TurnHalfSeconds).OnComplete(() =>
             {
-                card.Sprite = ResManager.Instance.LoadSprite("GameCardImg" + kind.ToString(CultureInfo.InvariantCulture) + GameLocalData.Img_CN);
-                node.ScaleXTo(1f, TurnHalfSeconds).OnComplete(() => RevealEnd(draw, stars));
+                // A missing face leaves the frame up; the reveal still ends, so the panel's buttons come.
+                Pictures.Show(_card, "GameCardImg" + kind.ToString(CultureInfo.InvariantCulture) + GameLocalData.Img_CN);
+                node.ScaleXTo(1f, TurnHalfSeconds).OnComplete(() => RevealEnd(draw));
             }));
     }
 
-    private static void MakeStars(Node frame, int count)
-    {
-        for (var i = frame.ChildCount - 1; i >= 0; i--) frame.GetChild(i).DestroyImmediate();
-        StarRow.Add(frame, count, 0.3f, StarPitch);
-    }
-
-    private void RevealEnd(CardDraw draw, Node? stars)
-    {
-        if (draw != _draw || draw.Settled || GetCardBtn == null) return;
-        SoundControl.Instance.PlaySound("ShowCardAndShowCircleAndWinSound");
-        stars?.SetActive(true);
-        var confirm = GetCardBtn.Node;
-        var step = GameLocalData.NewHandGuideSteps;
-        if (step == NewHandStepsConfig.SHOW_GETCARD_PANEL)
-        {
-            GameLocalData.NewHandGuideSteps = CampGuideRules.Next(step, CampGuideHook.RevealEnd);
-            WatchAdBtn?.Node.SetActive(false);
-            confirm.LocalPosition = new Vector3(0, confirm.LocalPosition.Y, 0);
-            var pulse = GetCardBtn.GetComponent<Animator>();
-            if (pulse != null) pulse.Speed = 1;
-        }
-        else
-        {
-            confirm.LocalScale = Vector3.One;
-            var pulse = GetCardBtn.GetComponent<Animator>();
-            if (pulse != null) pulse.Speed = 0;
-            if (WatchAdBtn != null)
-            {
-                WatchAdBtn.Node.SetActive(true);
-                ShowPicture(WatchAdBtn.Image, "regetCardBtn" + GameLocalData.Img_CN, nativeSize: true);
-            }
-            confirm.LocalPosition = new Vector3(ConfirmSideX, confirm.LocalPosition.Y, 0);
-        }
-        confirm.SetActive(true);
-    }
-
     /// <summary>The re-draw: for a completed advertisement, a new card with better odds on the next free cell.</summary>
-    public void onWatchAdBtn()
+    public void WatchAd()
     {
         var draw = _draw;
         if (draw == null || draw.Settled || GamePlatform.Stage.Time < draw.AdWaitUntil) return;
@@ -147,12 +139,12 @@ public sealed partial class UIMainPageControl
         GameADManager.ADInstance.ShowRewardAD(() =>
         {
             if (draw != _draw || draw.Settled) return;
-            ShowGetCardPanel(false);
+            Show(false);
         });
     }
 
     /// <summary>The confirm: pays the card in gold, else by an advertisement, else drops it. Saves this draw's record only.</summary>
-    public void onGetCardPanelBtn()
+    public void Confirm()
     {
         var draw = _draw;
         if (draw == null || draw.Settled || GamePlatform.Stage.Time < draw.AdWaitUntil) return;
@@ -167,9 +159,8 @@ public sealed partial class UIMainPageControl
                     SoundControl.Instance.PlaySound("GetCardSound");
                     GameLocalData.SetFloorData(draw.Record);
                     Settle(draw);
-                    RefreshLeftBtn(GameLocalData.GetNewCardNeedGold(), mainGetCardBtn);
-                    RefreshLeftBtn(GameLocalData.GetNewFloorNeedGold(), mainAddFloorBlockBtn);
-                    RefreshFloor();
+                    _showPrices();
+                    _grid.Refresh();
                     break;
                 case PurchaseAnswer.Ad:
                     draw.AdWaitUntil = GamePlatform.Stage.Time + DoublePressSeconds;
@@ -181,18 +172,51 @@ public sealed partial class UIMainPageControl
                             SoundControl.Instance.PlaySound("GetCardSound");
                             GameLocalData.SetFloorData(draw.Record);
                             Settle(draw);
-                            RefreshFloor();
+                            _grid.Refresh();
                         });
                     });
                     break;
                 default:
                     Settle(draw);
                     GameLocalData.ShowLabTips(GameLocalData.GetLangItem("NO_AD_TIPS"));
-                    RefreshFloor();
+                    _grid.Refresh();
                     break;
             }
-            if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_GETCARDPANEL) ShowMergeGuide();
+            _guide.AfterConfirm();
         });
+    }
+
+    private void RevealEnd(CardDraw draw)
+    {
+        if (draw != _draw || draw.Settled) return;
+        SoundControl.Instance.PlaySound("ShowCardAndShowCircleAndWinSound");
+        _stars?.SetActive(true);
+        var confirm = GetCardBtn.Node;
+        var pulse = GetCardBtn.GetComponent<Animator>();
+        var step = GameLocalData.NewHandGuideSteps;
+        if (step == NewHandStepsConfig.SHOW_GETCARD_PANEL)
+        {
+            // The guide's first card: no re-draw, the confirm alone in the middle, pulsing.
+            GameLocalData.NewHandGuideSteps = CampGuideRules.Next(step, CampGuideHook.RevealEnd);
+            WatchAdBtn.Node.SetActive(false);
+            confirm.LocalPosition = new Vector3(0, confirm.LocalPosition.Y, 0);
+            if (pulse != null) pulse.Speed = 1;
+        }
+        else
+        {
+            confirm.LocalScale = Vector3.One;
+            if (pulse != null) pulse.Speed = 0;
+            WatchAdBtn.Node.SetActive(true);
+            Pictures.Show(WatchAdBtn.Image, "regetCardBtn" + GameLocalData.Img_CN, nativeSize: true);
+            confirm.LocalPosition = new Vector3(ConfirmSideX, confirm.LocalPosition.Y, 0);
+        }
+        confirm.SetActive(true);
+    }
+
+    private static void MakeStars(Node frame, int count)
+    {
+        for (var i = frame.ChildCount - 1; i >= 0; i--) frame.GetChild(i).DestroyImmediate();
+        StarRow.Add(frame, count, 0.3f, StarPitch);
     }
 
     /// <summary>The draw is over: the panel closes and its cell no longer counts as taken by a card on show.</summary>
@@ -201,6 +225,6 @@ public sealed partial class UIMainPageControl
         draw.Settled = true;
         if (_draw == draw) _draw = null;
         if (ReferenceEquals(GameLocalData.CardOnShow, draw.Record)) GameLocalData.CardOnShow = null;
-        GetCardPanel?.SetActive(false);
+        Panel.SetActive(false);
     }
 }
