@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
-
 namespace MergeMarch.Engine;
 
 /// <summary>
@@ -41,52 +38,4 @@ public sealed class Texture
             throw new InvalidDataException($"texture '{name}' has an invalid size {w}x{h}");
         return new Texture(name, w, h, png);
     }
-}
-
-/// <summary>A region of a texture. Pixel rectangle with origin at the lower left.</summary>
-public sealed class Sprite
-{
-    public Sprite(Texture texture, float x, float y, float width, float height, float pivotX = 0, float pivotY = 0)
-    {
-        Texture = texture;
-        X = x;
-        Y = y;
-        Width = width;
-        Height = height;
-        PivotX = pivotX;
-        PivotY = pivotY;
-    }
-
-    public Texture Texture { get; }
-    public float X { get; }
-    public float Y { get; }
-    public float Width { get; }
-    public float Height { get; }
-    public float PivotX { get; }
-    public float PivotY { get; }
-    public string Name => Texture.Name;
-
-    /// <summary>A sprite over the whole texture, pivot at the lower left.</summary>
-    public static Sprite Whole(Texture t) => new(t, 0, 0, t.Width, t.Height);
-}
-
-/// <summary>
-/// Makes textures from PNG bytes, reading only the size. Every texture made is also queued for
-/// the renderer, which decodes and packs the queue over the next frames of the loading page:
-/// pictures are ready soon after an archive has loaded, not decoded on first draw in play. Safe to call from the loader's
-/// worker thread.
-/// </summary>
-public sealed class PngTextureFactory : ITextureFactory
-{
-    private readonly ConcurrentQueue<Texture> _new = new();
-
-    public Texture Create(string name, byte[] png)
-    {
-        var t = Texture.FromPng(name, png);
-        _new.Enqueue(t);
-        return t;
-    }
-
-    /// <summary>The next texture made since the renderer last looked.</summary>
-    public bool TryTakeNew([MaybeNullWhen(false)] out Texture texture) => _new.TryDequeue(out texture);
 }
