@@ -3,13 +3,13 @@ using System.Globalization;
 namespace MergeMarch.Engine;
 
 /// <summary>
-/// How a stored value is read back by the other getter. An integer read as text gives its
+/// How a stored value is read back by the other getter, in every store. An integer read as text gives its
 /// decimal form ("42"). Text read as an integer is parsed as a plain decimal (sign and
 /// surrounding spaces allowed, invariant culture); text that does not parse, or does not fit
 /// an int, is unreadable. Anything else (a real number, a blob, a null) is unreadable for both.
 /// Unreadable values read as never written: the getter returns its default.
 /// </summary>
-internal static class PreferenceValue
+public static class PreferenceValue
 {
     public static bool TryAsInt(object? stored, out int value)
     {

@@ -331,7 +331,7 @@ public sealed class CodeWarmupTests
     {
         var t = new TestStage();
         var roots = t.Stage.Roots.Count;
-        CodeWarmup.Rehearse();
+        CodeWarmup.Rehearse(MergeMarch.Desktop.WarmupServices.Create);
         Assert.Same(t.Stage, Stage.Current);
         Assert.Equal(roots, t.Stage.Roots.Count);
         Assert.True(CodeWarmup.Prepare([typeof(Stage).Assembly]) > 500);

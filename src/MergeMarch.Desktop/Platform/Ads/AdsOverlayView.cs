@@ -37,10 +37,7 @@ internal sealed class AdsOverlayView
     public void KeepOnTop()
     {
         if (!Root.IsAlive) Build();
-        var roots = _stage.Roots;
-        if (roots.Count > 0 && roots[^1] == Root) return;
-        _stage.RemoveRoot(Root);
-        _stage.AddRoot(Root);
+        _stage.BringToTop(Root);
     }
 
     public void OpenFullScreen(string caption)

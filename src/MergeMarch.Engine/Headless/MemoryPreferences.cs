@@ -1,8 +1,8 @@
 namespace MergeMarch.Engine;
 
 /// <summary>
-/// The store in a dictionary, for the harness. Values keep their type and are read back by the
-/// same rule as the SQLite store (see <see cref="PreferenceValue"/>).
+/// The store in a dictionary, for headless runs and for a stage that must leave the data folder
+/// alone. Values keep their type and are read back by the rule of every store (see <see cref="PreferenceValue"/>).
 /// </summary>
 public sealed class MemoryPreferences : IPreferences
 {

@@ -1,12 +1,5 @@
 namespace MergeMarch.Engine;
 
-/// <summary>A text asset (tables, the language file, font metrics).</summary>
-public sealed class TextAsset(string name, string text)
-{
-    public string Name { get; } = name;
-    public string Text { get; } = text;
-}
-
 /// <summary>A sound as the archive holds it: WAV bytes and its length.</summary>
 public sealed class AudioClip(string name, byte[] wav, double lengthSeconds)
 {

@@ -16,8 +16,11 @@ public static class CodeWarmup
     /// <summary>Set once the warm-up has compiled and rehearsed (the bench waits for it, as any boot outlasts it).</summary>
     public static readonly ManualResetEventSlim Finished = new();
 
-    /// <summary>Starts compiling every loaded assembly whose name begins with <paramref name="prefix"/> (once per process).</summary>
-    public static void Start(string prefix = "MergeMarch.")
+    /// <summary>
+    /// Starts compiling every loaded assembly whose name begins with <paramref name="prefix"/> (once per
+    /// process); the rehearsal runs on the services <paramref name="rehearsalServices"/> makes (see <see cref="Rehearse"/>).
+    /// </summary>
+    public static void Start(Func<Services> rehearsalServices, string prefix = "MergeMarch.")
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         var assemblies = AppDomain.CurrentDomain.GetAssemblies()
@@ -27,7 +30,7 @@ public static class CodeWarmup
             try
             {
                 Prepare(assemblies);
-                Rehearse();
+                Rehearse(rehearsalServices);
                 RunRehearsals(assemblies);
                 // Taking the assemblies apart leaves megabytes of young garbage: collected now, in one short
                 // pause while the game boots, not by the first battle's first blows (measured: two collections
@@ -46,24 +49,15 @@ public static class CodeWarmup
     /// Plays a small battle's worth of engine work on a private stage of this thread (figures with
     /// pictures, labels, frame clips and anchors; every kind of tween, sequences, kills, clones and
     /// destroys), so the generic lists and types the frame uses are loaded before play needs them.
+    /// <paramref name="services"/> makes the stage's services: fresh ones that share nothing with the
+    /// game, of the kinds the host plays on, so the frame's services step is rehearsed too.
     /// </summary>
-    public static void Rehearse()
+    public static void Rehearse(Func<Services> services)
     {
         var previous = Stage.Current;
         try
         {
-            var stage = new Stage(new Services
-            {
-                Log = NullLog.Instance,
-                Preferences = new MemoryPreferences(),
-                Random = new SeededRandom(1),
-                Clock = new ManualClock(DateTime.UnixEpoch),
-                System = new FixedSystemInfo(),
-                Textures = new PngTextureFactory(),
-                Audio = new HeadlessAudioOutput(),
-                Ads = new SimulatedAdsSdk(),
-                Assets = new ImmediateAssetSource(),
-            });
+            var stage = new Stage(services());
             stage.MakeCurrent();
             var root = stage.AddRoot(new Node("Rehearsal") { Size = Stage.CanvasSize });
             var sprite = Sprite.Whole(new Texture("rehearsal", 1, 1, []));

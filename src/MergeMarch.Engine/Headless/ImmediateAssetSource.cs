@@ -1,11 +1,5 @@
 namespace MergeMarch.Engine;
 
-/// <summary>Reads archive files from disk without blocking the game thread.</summary>
-public sealed class FileAssetSource : IAssetSource
-{
-    public Task<byte[]> ReadAllBytesAsync(string path) => File.ReadAllBytesAsync(path);
-}
-
 /// <summary>
 /// Reads synchronously and hands back a completed task, so a load finishes in the frame it
 /// starts (the deterministic harness). A read failure becomes a faulted task, as with files.
