@@ -7,9 +7,7 @@ public sealed class UITipsPanel : Component
 {
     public void ShowTips(string tips)
     {
-        var lab = Node.Find("TipsLab")?.GetComponent<Label>();
-        if (lab != null) lab.Text = tips;
-        else GamePlatform.Log.Error("the tip template has no label TipsLab");
+        if (new TemplateNodes(Node, "tip").Find<Label>("TipsLab") is { } lab) lab.Text = tips;
         var node = Node;
         GameTimerControl.Instance?.DelayTodo(2f, () => { if (node.IsAlive) node.Destroy(); });
     }
