@@ -11,12 +11,9 @@ public sealed class UITipsPanel : Component
         var node = Node;
         GameTimerControl.Instance?.DelayTodo(2f, () => { if (node.IsAlive) node.Destroy(); });
     }
-}
 
-public static partial class GameLocalData
-{
     /// <summary>Pops up a two-second tip, centred horizontally at the template's height.</summary>
-    public static void ShowLabTips(string showMes)
+    public static void Pop(string showMes)
     {
         var ui = UIControl.Instance;
         if (ui == null)
