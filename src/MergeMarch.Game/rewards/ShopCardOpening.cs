@@ -40,8 +40,8 @@ internal sealed class ShopCardOpening
         OpenButton.AddListener(Open);
         CardRow = _nodes.Need("CardNode");
         Pack = _nodes.Need("PackImg");
-        PackAnimator = Pack.GetComponent<Animator>();
-        if (PackAnimator == null) GamePlatform.Log.Error("the shop's PackImg has no animator: the closed pack will not move");
+        // Without its animator the closed pack only stands still.
+        PackAnimator = _nodes.Find<Animator>("PackImg");
 
         DoneButton = _nodes.Need<Button>("GotCardBtn");
         Pictures.Show(DoneButton.Image, "ShopGetBtn" + GameLocalData.Img_CN, nativeSize: true);

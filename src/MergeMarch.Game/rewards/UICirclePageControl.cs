@@ -4,8 +4,8 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// The lucky wheel: one free spin a day, then four for ads. The arrow turns over six prize
-/// sectors; where it stops is paid and shown in the prize pop-up. While a spin or its reveal
-/// runs the page cannot be left, so a spin once started is always paid.
+/// sectors; where it stops is paid and shown in the prize pop-up (<see cref="WheelPrizePanel"/>).
+/// While a spin or its reveal runs the page cannot be left, so a spin once started is always paid.
 /// </summary>
 public sealed class UICirclePageControl : PageBase
 {
