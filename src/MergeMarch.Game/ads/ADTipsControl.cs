@@ -30,7 +30,7 @@ public sealed class ADTipsControl : Component
         Node.SetActive(false);
     }
 
-    private void Setup() => ADTipsLab ??= Node.Find("ADTipsLab")?.GetComponent<Label>();
+    private void Setup() => ADTipsLab ??= new TemplateNodes(Node, "ad tip").Find<Label>("ADTipsLab");
 
     public void ShowTips()
     {

@@ -37,9 +37,10 @@ public sealed class OVADSDK : Component, IAdsInitializationListener
         GameLocalData.RKADLog("InitOVSdk111");
         _gameId = GamePlatform.Platform == PlatformKind.IPhone ? _iOSGameId : _androidGameId;
         GamePlatform.Services.Ads.Initialize(_gameId, _testMode, this);
-        OVBanner = Node.Find("Banner")?.GetComponent<OVBannerAD>();
-        OVInsert = Node.Find("Interstitial")?.GetComponent<OVInsertAD>();
-        OVReward = Node.Find("Reward")?.GetComponent<OVRewardAD>();
+        var units = new TemplateNodes(Node, "ads SDK");
+        OVBanner = units.Find<OVBannerAD>("Banner");
+        OVInsert = units.Find<OVInsertAD>("Interstitial");
+        OVReward = units.Find<OVRewardAD>("Reward");
         GameLocalData.RKADLog("InitOVSdk222");
     }
 

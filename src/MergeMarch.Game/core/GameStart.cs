@@ -12,7 +12,12 @@ public sealed class GameStart : Component
     /// <summary>Set when a step of the boot failed; the error screen names it.</summary>
     public string? Failure { get; private set; }
 
-    protected override void Start() => StartRoutine(Guard(InitGame()));
+    // An exception anywhere in the boot stops it on the error screen with a log line.
+    protected override void Start() => StartRoutine(GuardedRoutine.Run(InitGame(), e =>
+    {
+        GamePlatform.Log.Error($"boot failed: {e}");
+        Fail(e.Message);
+    }));
 
     private IEnumerator InitGame()
     {
@@ -43,73 +48,14 @@ public sealed class GameStart : Component
         return null;
     }
 
-    /// <summary>
-    /// Runs the boot chain with its inner routines: an exception anywhere stops the boot with the
-    /// error screen and a log line instead of a silent stop.
-    /// </summary>
-    private IEnumerator Guard(IEnumerator chain)
-    {
-        var stack = new Stack<IEnumerator>();
-        stack.Push(chain);
-        while (stack.Count > 0)
-        {
-            object? current;
-            try
-            {
-                if (!stack.Peek().MoveNext())
-                {
-                    stack.Pop();
-                    continue;
-                }
-                current = stack.Peek().Current;
-            }
-            catch (Exception e)
-            {
-                GamePlatform.Log.Error($"boot failed: {e}");
-                Fail(e.Message);
-                yield break;
-            }
-            if (current is IEnumerator inner) stack.Push(inner);
-            else yield return current;
-        }
-    }
-
     private IEnumerator InitGameData()
     {
         GameLocalData.InitGameInfo();
         GameLocalData.InitGameAnim();
         if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.INIT_GAME_DATA)
-            GameLocalData.SaveTogether(SeedFirstRun);
+            GameLocalData.SaveTogether(FirstRun.Seed);
         BgmControl.Instance.InitBgm();
         yield return null;
-    }
-
-    /// <summary>
-    /// The first run's progress, stored as one action: a kill halfway must not leave the guide
-    /// step moved on without the starting units, or the seeding would never run again.
-    /// </summary>
-    private static void SeedFirstRun()
-    {
-        GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
-        GameLocalData.UnlockFloorCount = FirstRun.UnlockFloorCount;
-        for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, FirstRun.SkillUses);
-        GameLocalData.GoldCount = FirstRun.Gold;
-        foreach (var (x, y) in FirstRun.ArmyCells())
-        {
-            GameLocalData.SetFloorData(new FloorItemData
-            {
-                FloorPos = new FloorPosition(x, y),
-                FloorType = FloorItemType.FLOOR_FULL,
-                FloorUnlockIndex = 0,
-                LegData = new LegionItemData
-                {
-                    LeginRank = FirstRun.ArmyRank,
-                    LeginType = FirstRun.ArmyKind,
-                    IsEnemy = false,
-                    LeginId = GamePlatform.Random.Range(999, 9999999),
-                },
-            });
-        }
     }
 
     private IEnumerator OpenStartPage()

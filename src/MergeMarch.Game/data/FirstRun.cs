@@ -16,4 +16,32 @@ public static class FirstRun
             for (var y = 2; y <= 3; y++)
                 yield return (x, y);
     }
+
+    /// <summary>
+    /// Writes the first run's progress. Call it as one store action: a kill halfway must not leave
+    /// the guide step moved on without the starting units, or the seeding would never run again.
+    /// </summary>
+    internal static void Seed()
+    {
+        GameLocalData.NewHandGuideSteps = NewHandStepsConfig.SHOW_MAP_PANEL;
+        GameLocalData.UnlockFloorCount = UnlockFloorCount;
+        for (var i = 0; i < 4; i++) GameLocalData.SetSkillCount(i, SkillUses);
+        GameLocalData.GoldCount = Gold;
+        foreach (var (x, y) in ArmyCells())
+        {
+            GameLocalData.SetFloorData(new FloorItemData
+            {
+                FloorPos = new FloorPosition(x, y),
+                FloorType = FloorItemType.FLOOR_FULL,
+                FloorUnlockIndex = 0,
+                LegData = new LegionItemData
+                {
+                    LeginRank = ArmyRank,
+                    LeginType = ArmyKind,
+                    IsEnemy = false,
+                    LeginId = GamePlatform.Random.Range(999, 9999999),
+                },
+            });
+        }
+    }
 }

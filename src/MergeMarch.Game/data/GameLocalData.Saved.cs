@@ -2,10 +2,7 @@ using System.Globalization;
 
 namespace MergeMarch.Game;
 
-/// <summary>
-/// The static data holder: saved progress (this file), tables and language, economy rules and
-/// frame lists (the other GameLocalData files). Every saved accessor goes straight to the store.
-/// </summary>
+/// <summary>Saved progress: every accessor goes straight to the store.</summary>
 public static partial class GameLocalData
 {
     private static int GetInt(string key) => GamePlatform.Store.GetInt(key, 0);

@@ -4,21 +4,15 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// The lucky wheel: one free spin a day, then four for ads. The arrow turns over six prize
-/// sectors; where it stops is paid and shown in the prize pop-up. While a spin or its reveal
-/// runs the page cannot be left, so a spin once started is always paid.
+/// sectors; where it stops is paid and shown in the prize pop-up (<see cref="WheelPrizePanel"/>).
+/// While a spin or its reveal runs the page cannot be left, so a spin once started is always paid.
 /// </summary>
 public sealed class UICirclePageControl : PageBase
 {
     public Node? RewardNode;
-    public Node? RewardPanel;
-    public Image? ConTitle;
-    public Image? CloseTips;
     public Button? GetRewardBtn;
     public CircleArrowControl? CircleArrow;
-    public Image? RewardImg;
-    public Label? RewardMes;
     public Button? CloseViewBtn;
-    public Button? ClosePanelBtn;
     public Label? RewardCountLab;
     public int StartRotateNum;
     public List<RewardRotateRange> RangeList = [];
@@ -30,34 +24,35 @@ public sealed class UICirclePageControl : PageBase
 
     private Sequence? _labelPulse;
 
+    private WheelPrizePanel? _prize;
+
+    public Node? RewardPanel => _prize?.Panel;
+    public Image? ConTitle => _prize?.ConTitle;
+    public Image? CloseTips => _prize?.CloseTips;
+    public Image? RewardImg => _prize?.Picture;
+    public Label? RewardMes => _prize?.Message;
+    public Button? ClosePanelBtn => _prize?.CloseButton;
+
     /// <summary>The sector the last spin stopped in, or -1 before any spin of this visit.</summary>
     public int LastSector { get; private set; } = -1;
 
     public override void InitPage(Node page)
     {
         base.InitPage(page);
-        RewardNode = Need(page, "RewardNode");
-        RewardPanel = Need(page, "RewardPanel");
-        RewardPanel.SetActive(false);
-        ConTitle = Need<Image>(RewardPanel, "ConTitle");
-        SetNativePicture(ConTitle, "CircleGetTips" + GameLocalData.Img_CN);
-        CloseTips = Need<Image>(RewardPanel, "CloseTips");
-        SetNativePicture(CloseTips, "ClickCloseTips" + GameLocalData.Img_CN);
-        var title = page.Find("CircleTitle")?.GetComponent<Image>();
-        if (title != null) SetNativePicture(title, "CircleTitle" + GameLocalData.Img_CN);
+        var nodes = new TemplateNodes(page, "wheel page");
+        RewardNode = nodes.Need("RewardNode");
+        _prize = new WheelPrizePanel(nodes);
+        if (nodes.Find<Image>("CircleTitle") is { } title) Pictures.Show(title, "CircleTitle" + GameLocalData.Img_CN, nativeSize: true);
 
-        GetRewardBtn = Need<Button>(page, "GetRewardBtn");
+        GetRewardBtn = nodes.Need<Button>("GetRewardBtn");
         GetRewardBtn.AddListener(onGetRewardBtn);
-        CircleArrow = Need<CircleArrowControl>(page, "CircleArrow");
-        RewardImg = Need<Image>(RewardPanel, "RewardCardImg/RewardImg");
-        RewardMes = Need<Label>(RewardPanel, "RewardCardImg/RewardMes");
+        CircleArrow = nodes.Need<CircleArrowControl>("CircleArrow");
 
-        ClosePanelBtn = Need<Button>(RewardPanel, "ClosePanelBtn");
-        ClosePanelBtn.AddListener(onClosePanelBtn);
-        CloseViewBtn = Need<Button>(page, "CloseViewBtn");
+        _prize.CloseButton.AddListener(onClosePanelBtn);
+        CloseViewBtn = nodes.Need<Button>("CloseViewBtn");
         CloseViewBtn.AddListener(onCloseViewBtn);
 
-        RewardCountLab = Need<Label>(page, "RewardCountLab");
+        RewardCountLab = nodes.Need<Label>("RewardCountLab");
         ShowCount(GameLocalData.GetRewardCount);
 
         imgNameList = [];
@@ -65,10 +60,7 @@ public sealed class UICirclePageControl : PageBase
         if (RewardNode.ChildCount != WheelRules.SectorCount)
             GamePlatform.Log.Error($"the wheel's RewardNode has {RewardNode.ChildCount} sector pictures, not {WheelRules.SectorCount}");
         for (var i = 0; i < Math.Min(RewardNode.ChildCount, imgNameList.Count); i++)
-        {
-            var img = RewardNode.GetChild(i).GetComponent<Image>();
-            if (img != null) img.Sprite = ResManager.Instance.LoadSprite(imgNameList[i]);
-        }
+            Pictures.Show(RewardNode.GetChild(i).GetComponent<Image>(), imgNameList[i]);
 
         RangeList = [.. WheelSpinRules.Ranges()];
         StartRotateNum = RangeList[^1].max;
@@ -80,7 +72,7 @@ public sealed class UICirclePageControl : PageBase
     private void ShowCount(int spinsTaken)
     {
         if (RewardCountLab != null) RewardCountLab.Text = WheelSpinRules.CountLabel(spinsTaken);
-        SetNativePicture(GetRewardBtn?.Image, WheelSpinRules.ButtonFace(spinsTaken) + GameLocalData.Img_CN);
+        Pictures.Show(GetRewardBtn?.Image, WheelSpinRules.ButtonFace(spinsTaken) + GameLocalData.Img_CN, nativeSize: true);
     }
 
     public void onGetRewardBtn()
@@ -150,15 +142,13 @@ public sealed class UICirclePageControl : PageBase
     {
         IsLooping = false;
         SoundControl.Instance.PlaySound("ShowCardAndShowCircleAndWinSound");
-        RewardPanel?.SetActive(true);
-        if (RewardImg != null) RewardImg.Sprite = ResManager.Instance.LoadSprite(imgNameList[index]);
-        if (RewardMes != null) RewardMes.Text = GameLocalData.GetLangItem("REWARD_TITLE" + index) + WheelSpinRules.AmountText(index);
+        _prize?.Show(index, imgNameList[index]);
     }
 
     public void onClosePanelBtn()
     {
         SoundControl.Instance.PlaySound("ClickSound");
-        RewardPanel?.SetActive(false);
+        _prize?.Close();
     }
 
     /// <summary>Leaves the wheel; during a spin or its reveal only the click is heard, so no spin is lost.</summary>
@@ -171,8 +161,4 @@ public sealed class UICirclePageControl : PageBase
         ui.DestroyPage(UIConfig.UI_Circle);
         ui.OpenPage(UIConfig.UI_MAIN);
     }
-
-    private static Node Need(Node parent, string path) => TemplateNodes.Need(parent, path, "wheel page");
-
-    private static T Need<T>(Node parent, string path) where T : Component => TemplateNodes.Need<T>(parent, path, "wheel page");
 }

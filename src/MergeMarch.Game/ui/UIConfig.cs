@@ -3,22 +3,16 @@ namespace MergeMarch.Game;
 /// <summary>The page names (also their template names) and the page registry.</summary>
 public static class UIConfig
 {
-    public static readonly string UI_LOADING = "UILoadingPage";
-    public static readonly string UI_MAIN = "UIMainPage";
-    public static readonly string UI_Circle = "UICirclePage";
-    public static readonly string UI_SHOP = "UIShopPage";
-    public static readonly string UI_MAP = "UIMapPage";
-    public static readonly string UI_BATTLE = "UIBattlePage";
+    public const string UI_LOADING = "UILoadingPage";
+    public const string UI_MAIN = "UIMainPage";
+    public const string UI_Circle = "UICirclePage";
+    public const string UI_SHOP = "UIShopPage";
+    public const string UI_MAP = "UIMapPage";
+    public const string UI_BATTLE = "UIBattlePage";
 
-    public static readonly IReadOnlyDictionary<string, UIItemData> UIItemDic = Build();
-
-    private static Dictionary<string, UIItemData> Build()
-    {
-        var d = new Dictionary<string, UIItemData>();
-        foreach (var name in new[] { UI_LOADING, UI_MAIN, UI_Circle, UI_SHOP, UI_MAP, UI_BATTLE })
-            d.Add(name, new UIItemData(name));
-        return d;
-    }
+    /// <summary>One entry per page the game has a controller for.</summary>
+    public static readonly IReadOnlyDictionary<string, UIItemData> UIItemDic =
+        UIItemData.Controllers.Keys.ToDictionary(name => name, name => new UIItemData(name));
 
     static UIConfig() => GameStatics.Register(typeof(UIConfig), ResetForLaunch);
 
@@ -37,17 +31,18 @@ public sealed class UIItemData
 
     public UIItemData(string pageName) => UIPageName = pageName;
 
-    /// <summary>Page controller factories; the page issues add theirs.</summary>
+    /// <summary>Each page's controller factory, by page name.</summary>
     internal static readonly IReadOnlyDictionary<string, Func<PageBase>> Controllers = new Dictionary<string, Func<PageBase>>
     {
-        ["UILoadingPage"] = () => new UIStartPageControl(),
-        ["UIMainPage"] = () => new UIMainPageControl(),
-        ["UIMapPage"] = () => new UIMapPageControl(),
-        ["UIBattlePage"] = () => new UIBattlePageControl(),
-        ["UICirclePage"] = () => new UICirclePageControl(),
-        ["UIShopPage"] = () => new UIShopPageControl(),
+        [UIConfig.UI_LOADING] = () => new UIStartPageControl(),
+        [UIConfig.UI_MAIN] = () => new UIMainPageControl(),
+        [UIConfig.UI_MAP] = () => new UIMapPageControl(),
+        [UIConfig.UI_BATTLE] = () => new UIBattlePageControl(),
+        [UIConfig.UI_Circle] = () => new UICirclePageControl(),
+        [UIConfig.UI_SHOP] = () => new UIShopPageControl(),
     };
 
+    // Goes once the camp page no longer asks it: every page of the registry has a controller.
     internal static bool HasController(string pageName) => Controllers.ContainsKey(pageName);
 
     /// <summary>Makes a new controller of the class the page needs; other names give the current one.</summary>

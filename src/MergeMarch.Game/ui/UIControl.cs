@@ -70,7 +70,6 @@ public sealed class UIControl : Component
     {
         why = "";
         if (!UIConfig.UIItemDic.TryGetValue(pageName, out var item)) why = "it is not a page of the game";
-        else if (!UIItemData.HasController(pageName)) why = "the game has no controller for it yet";
         else if (!ResManager.Instance.HasTemplate(item.UIPageName)) why = $"its template {item.UIPageName} is missing from prefab.normal";
         return why.Length == 0;
     }

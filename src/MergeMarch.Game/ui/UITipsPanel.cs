@@ -7,18 +7,13 @@ public sealed class UITipsPanel : Component
 {
     public void ShowTips(string tips)
     {
-        var lab = Node.Find("TipsLab")?.GetComponent<Label>();
-        if (lab != null) lab.Text = tips;
-        else GamePlatform.Log.Error("the tip template has no label TipsLab");
+        if (new TemplateNodes(Node, "tip").Find<Label>("TipsLab") is { } lab) lab.Text = tips;
         var node = Node;
         GameTimerControl.Instance?.DelayTodo(2f, () => { if (node.IsAlive) node.Destroy(); });
     }
-}
 
-public static partial class GameLocalData
-{
     /// <summary>Pops up a two-second tip, centred horizontally at the template's height.</summary>
-    public static void ShowLabTips(string showMes)
+    public static void Pop(string showMes)
     {
         var ui = UIControl.Instance;
         if (ui == null)

@@ -2,6 +2,7 @@ using MergeMarch.Engine;
 using MergeMarch.Game;
 using MergeMarch.Testing;
 using MergeMarch.Tests.Camp;
+using MergeMarch.Tests.Game;
 using static MergeMarch.Tests.Rewards.RewardFixture;
 
 namespace MergeMarch.Tests.Rewards;
@@ -306,5 +307,30 @@ public sealed class ShopPageTests
         Assert.True(f.PageShown);
         Assert.Equal(4, f.Page.UnlockFloorList.Count(c => c.floorData is { FloorType: FloorItemType.FLOOR_FULL }));
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_card_face_missing_from_the_archive_is_logged_and_the_card_keeps_its_frame()
+    {
+        var folder = BuiltAssets.Copy();
+        BuiltAssets.Edit(folder, "sprite.normal", zip =>
+        {
+            foreach (var face in zip.Entries.Where(e => e.FullName.StartsWith("texture/GameCardImg", StringComparison.Ordinal)).ToList()) face.Delete();
+        });
+        using var h = GameHarness.Boot(new HarnessOptions { Store = Seed(units: []), StreamingAssetsPath = folder });
+        Assert.True(h.RunUntil(() => UIControl.Instance?._openViewDic.ContainsKey(UIConfig.UI_MAIN) == true, 5), string.Join(" | ", h.Errors));
+        h.Step(2);
+        UIControl.Instance!.GetPage<UIMainPageControl>(UIConfig.UI_MAIN).mainShopBtn!.Click();
+        h.Step(2);
+        var s = UIControl.Instance.GetPage<UIShopPageControl>(UIConfig.UI_SHOP);
+
+        s.TDBtn!.Click();
+        var card = Assert.Single(s.ShowCardLs);
+        s.ShowGetAnimBtn!.Click();
+        // The opening runs to its end: the stars show and the button to close it comes.
+        Assert.True(h.RunUntil(() => s.GotCardBtn!.Node.ActiveSelf, 2));
+        Assert.True(card.Find("StartFrame")!.ActiveSelf);
+        Assert.Equal("GetCardFrame", SpriteOf(card));
+        Assert.Contains(h.Errors, l => l.Contains(s.GameCardImgStrLs[0], StringComparison.Ordinal));
     }
 }
