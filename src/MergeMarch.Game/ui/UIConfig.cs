@@ -42,9 +42,6 @@ public sealed class UIItemData
         [UIConfig.UI_SHOP] = () => new UIShopPageControl(),
     };
 
-    // Goes once the camp page no longer asks it: every page of the registry has a controller.
-    internal static bool HasController(string pageName) => Controllers.ContainsKey(pageName);
-
     /// <summary>Makes a new controller of the class the page needs; other names give the current one.</summary>
     public PageBase? CreateView(string pageName)
     {
