@@ -8,6 +8,17 @@ public sealed partial class Node
     /// <summary>False once the node has been destroyed.</summary>
     public bool IsAlive => !_destroyed;
 
+    /// <summary>This node or an ancestor is destroyed or waits for its end-of-frame destroy (the scheduler drops its actions).</summary>
+    internal bool IsGoing
+    {
+        get
+        {
+            for (var n = this; n != null; n = n._parent)
+                if (n._destroyed || n._destroyQueued) return true;
+            return false;
+        }
+    }
+
     /// <summary>Destroys the node at the end of the current frame (at once when it is on no stage).</summary>
     public void Destroy()
     {
