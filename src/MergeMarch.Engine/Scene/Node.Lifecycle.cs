@@ -33,7 +33,7 @@ public sealed partial class Node
         stage.QueueDestroy(this);
     }
 
-    /// <summary>Destroys the node and its subtree now: detached, components told, routines and tweens stopped.</summary>
+    /// <summary>Destroys the node and its subtree now: detached, components told, routines, tweens and delayed actions stopped.</summary>
     public void DestroyImmediate()
     {
         if (_destroyed) return;

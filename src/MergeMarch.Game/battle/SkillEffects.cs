@@ -78,7 +78,7 @@ public sealed class SkillEffects : Component
         var effect = _templates[skill.Index].Node.Clone();
         effect.SetActive(true);
         var image = effect.GetComponent<Image>();
-        if (image != null) image.Sprite = _picture ??= ResManager.Instance.LoadSprite(BattleSkills.EffectPicture);
+        if (image != null) Pictures.Show(image, _picture ??= ResManager.Instance.LoadSprite(BattleSkills.EffectPicture));
         // The templates stand still; a press's shared clock turns its clones, or a clone plays its own clip.
         var animator = effect.GetComponent<Animator>();
         if (animator != null && image != null && PressClip.ClipOf(animator) is { } clip)

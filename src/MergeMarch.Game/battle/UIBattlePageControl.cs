@@ -151,7 +151,7 @@ public sealed class UIBattlePageControl : PageBase, IBattleField
         else CheckIsGameOver();
     }
 
-    /// <summary>True while the page is up: every delayed action of the page asks this before it acts.</summary>
+    /// <summary>True while the page is up: its handlers, panels and parts ask this before they act.</summary>
     public bool IsLive => !_destroyed && PageObj is { IsAlive: true };
 
     /// <summary>
