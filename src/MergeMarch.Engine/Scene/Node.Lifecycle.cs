@@ -8,6 +8,17 @@ public sealed partial class Node
     /// <summary>False once the node has been destroyed.</summary>
     public bool IsAlive => !_destroyed;
 
+    /// <summary>This node or an ancestor is destroyed or waits for its end-of-frame destroy (the scheduler drops its actions).</summary>
+    internal bool IsGoing
+    {
+        get
+        {
+            for (var n = this; n != null; n = n._parent)
+                if (n._destroyed || n._destroyQueued) return true;
+            return false;
+        }
+    }
+
     /// <summary>Destroys the node at the end of the current frame (at once when it is on no stage).</summary>
     public void Destroy()
     {
@@ -22,7 +33,7 @@ public sealed partial class Node
         stage.QueueDestroy(this);
     }
 
-    /// <summary>Destroys the node and its subtree now: detached, components told, routines and tweens stopped.</summary>
+    /// <summary>Destroys the node and its subtree now: detached, components told, routines, tweens and delayed actions stopped.</summary>
     public void DestroyImmediate()
     {
         if (_destroyed) return;

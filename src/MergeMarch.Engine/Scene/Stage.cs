@@ -1,9 +1,10 @@
 namespace MergeMarch.Engine;
 
 /// <summary>
-/// The world: root nodes, the frame clock, routines, tweens, input and services.
+/// The world: root nodes, the frame clock, delayed actions, routines, tweens, input and services.
 /// One frame is: input → services (<see cref="IFrameService"/>: audio, the ads SDK's reports) → component starts
-/// and ticks in tree order → routines → tweens → deferred destroys → layout. The host draws after <see cref="Frame"/>.
+/// and ticks in tree order → delayed actions (<see cref="Scheduler"/>) → routines → tweens → deferred destroys
+/// → layout. The host draws after <see cref="Frame"/>.
 /// </summary>
 public sealed class Stage
 {
@@ -25,6 +26,7 @@ public sealed class Stage
     public Stage(Services services)
     {
         Services = services;
+        Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Input = new PointerInput(this);
@@ -41,6 +43,7 @@ public sealed class Stage
     public void MakeCurrent() => _current = this;
 
     public Services Services { get; }
+    public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PointerInput Input { get; }
@@ -126,6 +129,7 @@ public sealed class Stage
             Input.Dispatch();
             UpdateServices();
             TickComponents(dt);
+            Scheduler.RunDue();
             Routines.StepAll();
             Tweens.StepAll(dt);
             FlushDestroys();

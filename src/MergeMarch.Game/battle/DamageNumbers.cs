@@ -43,11 +43,12 @@ public sealed class DamageNumbers : Component
     /// <summary>Labels in the pool.</summary>
     public int Pooled => _numbers.Length;
 
-    /// <summary>Puts the numbers on <paramref name="layer"/> and makes its pool from the layer's template label.</summary>
-    public static DamageNumbers On(Node layer, int cap = Cap)
+    /// <summary>Puts the numbers on the layer <paramref name="nodes"/> are bound to and makes its pool from the layer's template label.</summary>
+    public static DamageNumbers On(TemplateNodes nodes, int cap = Cap)
     {
+        var layer = nodes.Root;
         var numbers = layer.AddComponent<DamageNumbers>();
-        var template = TemplateNodes.Need<Label>(layer, TemplateName, "battle page");
+        var template = nodes.Need<Label>(TemplateName);
         template.Node.SetActive(false);
         numbers._hitColor = template.Color;
         numbers._outline = template.OutlineColor;

@@ -27,6 +27,6 @@ internal static class FightRehearsal
         IBattleField page = new UIBattlePageControl();
         page.ShowHitNumber(unit, 0, heal: false);
         page.ShowGoldFlyAnim(unit);
-        UIBattlePageControl.RehearseCoinFlights();
+        CoinFlights.Rehearse();
     }
 }

@@ -56,20 +56,20 @@ public sealed class FinalPanelControl : Component
 
     public void InitPanel()
     {
-        var top = TemplateNodes.Need(Node, "topLine", "reward panel");
-        goldTitle = TemplateNodes.Need(top, "goldTitle", "reward panel");
-        goldNumLab = TemplateNodes.Need<Label>(goldTitle, "goldNumLab", "reward panel");
-        LoopFrameImgBg = TemplateNodes.Need(Node, "LoopFrame/LoopFrameImgBg", "reward panel");
-        chapterTitle = TemplateNodes.Need<Label>(top, "chapterTitle", "reward panel");
-        levelTitle = TemplateNodes.Need<Label>(top, "levelTitle", "reward panel");
-        GoldRewardTips = TemplateNodes.Need<Label>(top, "GoldRewardTips", "reward panel");
+        var nodes = new TemplateNodes(Node, "reward panel");
+        goldTitle = nodes.Need("topLine/goldTitle");
+        goldNumLab = nodes.Need<Label>("topLine/goldTitle/goldNumLab");
+        LoopFrameImgBg = nodes.Need("LoopFrame/LoopFrameImgBg");
+        chapterTitle = nodes.Need<Label>("topLine/chapterTitle");
+        levelTitle = nodes.Need<Label>("topLine/levelTitle");
+        GoldRewardTips = nodes.Need<Label>("topLine/GoldRewardTips");
         GoldRewardTips.Text = GameLocalData.LangDic.TryGetValue("GOLD_REWARD_TIPS", out var tips) ? tips : "";
         var passed = GameLocalData.PassLevelCount;
         chapterTitle.Text = LevelRules.ChapterTitle(passed);
         levelTitle.Text = LevelRules.LevelTitle(passed);
-        ArrowObj = TemplateNodes.Need(Node, "LoopFrame/Arrow", "reward panel");
-        NumFrame0 = TemplateNodes.Need(LoopFrameImgBg, "NumFrame0", "reward panel");
-        NumFrame1 = TemplateNodes.Need(LoopFrameImgBg, "NumFrame1", "reward panel");
+        ArrowObj = nodes.Need("LoopFrame/Arrow");
+        NumFrame0 = nodes.Need("LoopFrame/LoopFrameImgBg/NumFrame0");
+        NumFrame1 = nodes.Need("LoopFrame/LoopFrameImgBg/NumFrame1");
         foreach (var copy in new[] { NumFrame0, NumFrame1 })
         {
             for (var i = 0; i < copy.ChildCount && i < RewardStrip.AddNumLs.Count; i++)
@@ -78,15 +78,15 @@ public sealed class FinalPanelControl : Component
                 if (label != null) label.Text = "x" + RewardStrip.AddNumLs[i].ToString(CultureInfo.InvariantCulture);
             }
         }
-        NormalGetBtn = TemplateNodes.Need<Button>(Node, "NormalGetBtn", "reward panel");
-        TemplateNodes.ShowPicture(NormalGetBtn.Image, "FinalGetBtn" + GameLocalData.Img_CN, nativeSize: true);
+        NormalGetBtn = nodes.Need<Button>("NormalGetBtn");
+        Pictures.Show(NormalGetBtn.Image, "FinalGetBtn" + GameLocalData.Img_CN, nativeSize: true);
         NormalGetBtn.AddListener(onNormalGetBtn);
-        FiveGetBtn = TemplateNodes.Need<Button>(Node, "FiveGetBtn", "reward panel");
+        FiveGetBtn = nodes.Need<Button>("FiveGetBtn");
         FiveGetBtn.AddListener(onFiveGetBtn);
-        TemplateNodes.ShowPicture(FiveGetBtn.Image, "FinalADGetBtn" + GameLocalData.Img_CN, nativeSize: true);
-        _loopGlass = Node.Find("LoopFrame/LoopGlass")?.GetComponent<Image>();
-        _winFace = FindFace("WinPanel", "WinLoopFrame", "WinLoopGlass");
-        _loseFace = FindFace("LosePanel", "LoseLoopFrame", "LoseLoopGlass");
+        Pictures.Show(FiveGetBtn.Image, "FinalADGetBtn" + GameLocalData.Img_CN, nativeSize: true);
+        _loopGlass = nodes.Find<Image>("LoopFrame/LoopGlass");
+        _winFace = FindFace(nodes, "WinPanel", "WinLoopFrame", "WinLoopGlass");
+        _loseFace = FindFace(nodes, "LosePanel", "LoseLoopFrame", "LoseLoopGlass");
         _showWin = ShowWinFace;
         _showLose = ShowLoseFace;
     }
@@ -142,25 +142,21 @@ public sealed class FinalPanelControl : Component
     private Action? _showWin;
     private Action? _showLose;
 
-    private Face FindFace(string panel, string frame, string glass) =>
-        new(Node.Find(panel), Picture(panel + GameLocalData.Img_CN), Picture(frame), Picture(glass));
-
-    private static Sprite? Picture(string name) => ResManager.Instance.LoadSprite(name);
+    private static Face FindFace(TemplateNodes nodes, string panel, string frame, string glass)
+    {
+        var pictures = ResManager.Instance;
+        return new Face(nodes.Find(panel), pictures.LoadSprite(panel + GameLocalData.Img_CN), pictures.LoadSprite(frame), pictures.LoadSprite(glass));
+    }
 
     private void ShowFace(Face show, Face hide)
     {
-        SetPicture(show.Panel?.GetComponent<Image>(), show.Picture);
+        if (show.Panel != null) Pictures.Show(show.Panel.GetComponent<Image>(), show.Picture);
         Node.SetActive(true);
         show.Panel?.SetActive(true);
         hide.Panel?.SetActive(false);
-        SetPicture(LoopFrameImgBg?.GetComponent<Image>(), show.Frame);
-        SetPicture(_loopGlass, show.Glass);
+        Pictures.Show(LoopFrameImgBg?.GetComponent<Image>(), show.Frame);
+        if (_loopGlass != null) Pictures.Show(_loopGlass, show.Glass);
         StartLoop();
-    }
-
-    private static void SetPicture(Image? image, Sprite? picture)
-    {
-        if (image != null && picture != null) image.Sprite = picture;
     }
 
     public void StartLoop()
@@ -170,7 +166,7 @@ public sealed class FinalPanelControl : Component
         if (NumFrame1 != null) _strip.Frame1Y = NumFrame1.LocalPosition.Y;
         _strip.Start(GamePlatform.Random);
         LoopSoundPlayTimer = LoopSoundPlayTimeSpace;
-        if (goldNumLab != null && Page != null) goldNumLab.Text = UIBattlePageControl.GoldText(Page.GotGold);
+        if (goldNumLab != null && Page != null) goldNumLab.Text = FightTexts.Gold(Page.GotGold);
     }
 
     protected override void Update(float dt)
@@ -276,6 +272,4 @@ public sealed class FinalPanelControl : Component
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-
 }

@@ -4,8 +4,9 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// A unit figure on a camp cell or the battlefield. This half: the card, hit points, the frame
-/// playback, standing and running, the march-off and the animation key. The fighting is in the
-/// battle half (<see cref="BattleStep"/> runs each frame unless the figure marches off).
+/// playback (<see cref="FramePlayback"/>), standing and running, the march-off and the animation
+/// key (<see cref="FigureAnimKeys"/>). The fighting is in the battle half (<see cref="BattleStep"/>
+/// runs each frame unless the figure marches off).
 /// </summary>
 public sealed partial class SoldierControl : Component
 {
@@ -28,21 +29,9 @@ public sealed partial class SoldierControl : Component
     public const float MarchStep = 10f;
 
     private Image? _img;
-
-    // The frame playback runs in the figure's own tick: no routine per animation, so switching
-    // between stand, run and attack allocates nothing.
-    private bool _playing;
-    private int _frameIndex;
-    private int _passes;
-    private int _loopTime;
-    private Action? _onLoopEnd;
-    private double _nextFrameAt;
+    private FramePlayback _playback;
     // The figure's own clock: the sum of its ticks (a stage lookup per figure and frame costs more).
     private double _clock;
-
-    /// <summary>Seconds between two frame steps of the playback (as a timed wait of 0.1 s).</summary>
-    private const double FrameSpacing = 0.1;
-    private const double FrameSlack = 1e-9;
 
     /// <summary>Binds the card, gives the hit points of its kind and rank, and starts standing.</summary>
     public void InitLeg(LegionItemData data)
@@ -89,12 +78,8 @@ public sealed partial class SoldierControl : Component
     {
         if (!IsAlive || !IsActiveAndEnabled) return;
         _img ??= FindImage();
-        _playing = true;
-        _frameIndex = 0;
-        _passes = 0;
-        _loopTime = loopTime;
-        _onLoopEnd = action;
-        StepFrame(_clock);
+        _playback.Start(loopTime, action);
+        _playback.Step(PlayAnim, _img, _clock);
     }
 
     /// <summary>The figure's picture, its child "SoliderImg" (a walk of the children: a path lookup would allocate per figure).</summary>
@@ -106,73 +91,27 @@ public sealed partial class SoldierControl : Component
         return null;
     }
 
-    /// <summary>Shows the next frame; ends the playback after its passes (then runs its action once).</summary>
-    private void StepFrame(double now)
-    {
-        var frames = PlayAnim;
-        if (frames == null || frames.Count == 0 || _img == null)
-        {
-            _playing = false;
-            return;
-        }
-        _img.Sprite = frames[_frameIndex % frames.Count];
-        _img.SetNativeSize();
-        _frameIndex++;
-        _nextFrameAt = now + FrameSpacing;
-        if (_frameIndex % frames.Count != 0) return;
-        _passes++;
-        if (_loopTime == 0 || _passes < _loopTime) return;
-        _playing = false;
-        var action = _onLoopEnd;
-        _onLoopEnd = null;
-        action?.Invoke(); // may start the next playback
-    }
-
     /// <summary>The playback's frame step, after the figure's own work of the frame.</summary>
     private void AdvancePlayback()
     {
-        if (_playing && _clock >= _nextFrameAt - FrameSlack) StepFrame(_clock);
+        if (_playback.IsDue(_clock)) _playback.Step(PlayAnim, _img, _clock);
     }
 
     /// <summary>A figure copied with its cell (the drag clone) animates on its own.</summary>
     protected override void Start()
     {
-        if (LegData != null && !_playing) PlayRoleAnim(0, null);
+        if (LegData != null && !_playback.Playing) PlayRoleAnim(0, null);
     }
 
     protected override void OnCloned()
     {
-        _playing = false;
-        _onLoopEnd = null;
+        _playback.Stop();
         _clock = 0;
         _img = null;
     }
 
-    // Index tables so a key costs no allocation: kind value, then action (Atk, Run, Stand), then look.
-    private static readonly string[] KindWords =
-        [RoleAnimKeyConfig.Swordman, RoleAnimKeyConfig.Archer, RoleAnimKeyConfig.Lancer, RoleAnimKeyConfig.Master, RoleAnimKeyConfig.Knight, RoleAnimKeyConfig.Stone];
-    private static readonly string[] ActionWords = [RoleAnimKeyConfig.Atk, RoleAnimKeyConfig.Run, RoleAnimKeyConfig.Stand];
-    private static readonly string[][][] Keys = BuildKeys();
-
-    private static string[][][] BuildKeys() =>
-        KindWords.Select(k => ActionWords.Select(a => Enumerable.Range(0, 3).Select(v => k + a + v).ToArray()).ToArray()).ToArray();
-
     /// <summary>The key of the current player frame list: kind, action ("Atk", "Run", else "Stand") and the look of the rank.</summary>
-    public string GetAnimKey()
-    {
-        var action = sldType switch
-        {
-            SoldierActionType.SOLDIER_ATK => 0,
-            SoldierActionType.SOLDIER_RUN => 1,
-            _ => 2,
-        };
-        var rank = LegData?.LeginRank ?? 0;
-        var look = rank < 3 ? 0 : rank % 3 + 1;
-        var kind = (int)(LegData?.LeginType ?? LegionType.SWORDMAN);
-        if (kind < 0 || kind >= KindWords.Length)
-            return ActionWords[action] + look; // an unknown kind has no word (and no frames)
-        return Keys[kind][action][Math.Min(look, 2)];
-    }
+    public string GetAnimKey() => FigureAnimKeys.Of(sldType, LegData);
 
     /// <summary>Marches off: the figure runs to the right, 10 units a frame, until its node goes.</summary>
     public void JustMoveX()

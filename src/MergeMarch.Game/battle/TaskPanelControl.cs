@@ -27,51 +27,49 @@ public sealed class TaskPanelControl : Component
     public void InitTaskPanel(bool isWin)
     {
         Node.SetActive(true);
-        var top = TemplateNodes.Need(Node, "topLine", "task panel");
-        chapterTitle = TemplateNodes.Need<Label>(top, "chapterTitle", "task panel");
-        levelTitle = TemplateNodes.Need<Label>(top, "levelTitle", "task panel");
+        var nodes = new TemplateNodes(Node, "task panel");
+        chapterTitle = nodes.Need<Label>("topLine/chapterTitle");
+        levelTitle = nodes.Need<Label>("topLine/levelTitle");
         var passed = GameLocalData.PassLevelCount;
         chapterTitle.Text = LevelRules.ChapterTitle(passed);
         levelTitle.Text = LevelRules.LevelTitle(passed);
-        var centre = TemplateNodes.Need(Node, "CenterNode", "task panel");
-        TaskTitle = TemplateNodes.Need<Label>(centre, "TaskTitle", "task panel");
-        TaskTitleTips = TemplateNodes.Need<Label>(centre, "TaskTitleTips", "task panel");
-        TaskNode = TemplateNodes.Need(centre, "TaskNode", "task panel");
+        TaskTitle = nodes.Need<Label>("CenterNode/TaskTitle");
+        TaskTitleTips = nodes.Need<Label>("CenterNode/TaskTitleTips");
+        TaskNode = nodes.Need("CenterNode/TaskNode");
         TaskTitle.Text = GameLocalData.GetLangItem("TASK_TITLE");
         TaskTitleTips.Text = GameLocalData.GetLangItem("TASK_REFRESH_TIPS");
 
-        NextLvBtn = TemplateNodes.Need<Button>(Node, "NextLvBtn", "task panel");
-        TemplateNodes.ShowPicture(NextLvBtn.Image, "NextLevelBtn" + GameLocalData.Img_CN, nativeSize: true);
+        NextLvBtn = nodes.Need<Button>("NextLvBtn");
+        Pictures.Show(NextLvBtn.Image, "NextLevelBtn" + GameLocalData.Img_CN, nativeSize: true);
         NextLvBtn.RemoveAllListeners();
         NextLvBtn.AddListener(onNextLvBtn);
         var pulse = NextLvBtn.GetComponent<Animator>();
         if (pulse != null) pulse.Speed = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_TASK_BTN ? 1 : 0;
-        BackBtn = TemplateNodes.Need<Button>(Node, "BackBtn", "task panel");
-        TemplateNodes.ShowPicture(BackBtn.Image, "TaskBackBtn" + GameLocalData.Img_CN);
+        BackBtn = nodes.Need<Button>("BackBtn");
+        Pictures.Show(BackBtn.Image, "TaskBackBtn" + GameLocalData.Img_CN);
         BackBtn.RemoveAllListeners();
         BackBtn.AddListener(onBackBtn);
         NextLvBtn.Node.SetActive(isWin);
         BackBtn.Node.SetActive(!isWin);
 
-        for (var i = 0; i < TaskNode.ChildCount; i++) ShowRow(TaskNode.GetChild(i), i);
+        for (var i = 0; i < TaskNode.ChildCount; i++) ShowRow(nodes.Under(TaskNode.GetChild(i)), i);
     }
 
-    private static void ShowRow(Node row, int i)
+    private static void ShowRow(TemplateNodes row, int i)
     {
         var text = (int v) => v.ToString(CultureInfo.InvariantCulture);
-        var title = row.Find("TaskTitle")?.GetComponent<Label>();
+        var title = row.Find<Label>("TaskTitle");
         if (title != null) title.Text = GameLocalData.GetLangItem("TASK_ITEM_TITLE_" + text(i));
         var need = GameLocalData.GetTaskItemNeedCount(i);
         var now = GameLocalData.GetTaskItemNowCount((TaskIndex)i);
         var done = now >= need;
-        var finish = row.Find("FinishTag");
-        finish?.SetActive(done);
-        var gold = row.Find("RewardCountNode/GoldCountLab")?.GetComponent<Label>();
+        row.Find("FinishTag")?.SetActive(done);
+        var gold = row.Find<Label>("RewardCountNode/GoldCountLab");
         if (gold != null) gold.Text = text(BattleRewards.TaskGold(i));
-        var badges = row.Find("RewardCountNode/BadgeCountLab")?.GetComponent<Label>();
+        var badges = row.Find<Label>("RewardCountNode/BadgeCountLab");
         if (badges != null) badges.Text = text(BattleRewards.TaskBadges(i));
         row.Find("RewardCountNode")?.SetActive(!done);
-        var pass = row.Find("TaskBarFrame/TaskPassLab")?.GetComponent<Label>();
+        var pass = row.Find<Label>("TaskBarFrame/TaskPassLab");
         if (!done)
         {
             if (pass != null) pass.Text = text(now) + "/" + text(need);
@@ -116,6 +114,4 @@ public sealed class TaskPanelControl : Component
         _left = true;
         return true;
     }
-
-
 }

@@ -2,9 +2,9 @@ using System.Runtime.CompilerServices;
 namespace MergeMarch.Game;
 
 /// <summary>
-/// The timed parts of skill presses still to come. The battle page owns one and advances it
-/// from its own frame tick, so parts still pending when the page goes never act on it, on its
-/// nodes or on a later battle.
+/// The timed parts of skill presses still to come. The battle page's <see cref="SkillEffects"/>
+/// owns one and advances it from its tick, so parts still pending when the page goes never act on
+/// it, on its nodes or on a later battle.
 /// </summary>
 public sealed class SkillTimeline<T> where T : class, IFighter<T>
 {
