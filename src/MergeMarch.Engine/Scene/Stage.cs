@@ -80,6 +80,17 @@ public sealed class Stage
         return node;
     }
 
+    /// <summary>
+    /// Puts <paramref name="root"/> last among the roots (an overlay kept above pages opened after it:
+    /// a later root draws above the earlier ones and takes a press first); one already last stays.
+    /// </summary>
+    public void BringToTop(Node root)
+    {
+        if (_roots.Count > 0 && _roots[^1] == root) return;
+        RemoveRoot(root);
+        AddRoot(root);
+    }
+
     internal void RemoveRoot(Node node)
     {
         if (node._stage != this) return;

@@ -19,10 +19,6 @@ public class PageBase
 
     public virtual void ClosePage() => _pageObj?.SetActive(false);
 
-    /// <summary>Shows a picture at its native size, as <see cref="Pictures.Show(Image?, string, bool)"/> does.</summary>
-    // Goes once the map page shows its pictures through Pictures.Show itself.
-    protected void SetNativePicture(Image? image, string sprite) => Pictures.Show(image, sprite, nativeSize: true);
-
     /// <summary>Destroys the page node at once, not at the end of the frame.</summary>
     public virtual void DestroyPage() => _pageObj?.DestroyImmediate();
 }

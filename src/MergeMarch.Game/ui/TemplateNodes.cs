@@ -45,13 +45,6 @@ public readonly struct TemplateNodes(Node root, string part)
         if (component == null) GamePlatform.Log.Error($"the {part}'s node {root.Name}/{path} has no {typeof(T).Name}; it goes without");
         return component;
     }
-
-    // Old call shapes, kept until every page reads through a bound instance.
-    public static Node Need(Node parent, string path, string part) => new TemplateNodes(parent, part).Need(path);
-
-    public static T Need<T>(Node parent, string path, string part) where T : Component => new TemplateNodes(parent, part).Need<T>(path);
-
-    public static void ShowPicture(Image? image, string sprite, bool nativeSize = false) => Pictures.Show(image, sprite, nativeSize);
 }
 
 /// <summary>
