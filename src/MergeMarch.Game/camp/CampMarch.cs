@@ -5,13 +5,19 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// The fight button and the march-off: the meter stops and rates the fight, the figures march
-/// off their cells and the battle page opens <see cref="MarchSeconds"/> later. Until then a clear
+/// off their cells column by column and the battle page opens <see cref="MarchSeconds"/> later. Until then a clear
 /// blocker over the page takes every press.
 /// </summary>
 public sealed class CampMarch
 {
     /// <summary>Seconds from the fight button to the battle page.</summary>
     public const float MarchSeconds = 3f;
+
+    /// <summary>
+    /// The columns set off one after the other, the rightmost first, this far apart: the army
+    /// streams out over the whole march instead of leaving an empty camp after a second.
+    /// </summary>
+    public const float ColumnStagger = 0.3f;
 
     private readonly Node _page;
     private readonly Node _blocker;
@@ -32,6 +38,8 @@ public sealed class CampMarch
         Prompt.Text = GameLocalData.GetLangItem("CLICK_TO_FIGHT");
         MarchNode = page.Need("SoliderShowNode");
         Meter = page.Need<FightNumNodeControl>("centerNode/FightNumNode");
+        MeterTips = page.Find<Label>("centerNode/FightMeterTips");
+        if (MeterTips != null) MeterTips.Text = GameLocalData.GetLangItem("FIGHT_METER_TIPS");
         _blocker = new Node("InputBlocker") { Size = Stage.CanvasSize };
         _blocker.AddComponent(new Image { Color = Color.FromHex("#00000000"), RaycastTarget = true });
         _blocker.SetParent(_page, worldPositionStays: false);
@@ -50,6 +58,9 @@ public sealed class CampMarch
 
     public FightNumNodeControl Meter { get; }
 
+    /// <summary>The fight guide's one line on what the meter's rating does.</summary>
+    public Label? MeterTips { get; }
+
     /// <summary>True from the fight button until the battle page opens (or the camp comes back).</summary>
     public bool IsMarching { get; private set; }
 
@@ -59,15 +70,17 @@ public sealed class CampMarch
         IsMarching = false;
         _blocker.SetActive(false);
         Prompt.Node.SetActive(false);
+        MeterTips?.Node.SetActive(false);
         Pulse(false);
         FightButton.Node.LocalScale = Vector3.One;
         Meter.StartLoopPoint();
     }
 
-    /// <summary>The guide's fight step: the prompt shows and the button pulses.</summary>
+    /// <summary>The guide's fight step: the prompt and the meter's tip show and the button pulses.</summary>
     public void ShowPrompt()
     {
         Prompt.Node.SetActive(true);
+        MeterTips?.Node.SetActive(true);
         Pulse(true);
     }
 
@@ -88,10 +101,29 @@ public sealed class CampMarch
                 var world = soldier.Node.WorldPosition;
                 soldier.Node.SetParent(MarchNode);
                 soldier.Node.WorldPosition = world;
-                soldier.JustMoveX();
             }
         }
+        for (var column = CampGrid.Columns - 1; column >= 0; column--)
+        {
+            var delay = (CampGrid.Columns - 1 - column) * ColumnStagger;
+            var x = column;
+            if (delay == 0) SetOff(x);
+            else GameTimerControl.Instance?.DelayTodo(delay, () => SetOff(x));
+        }
         GameTimerControl.Instance?.DelayTodo(MarchSeconds, OpenBattle);
+    }
+
+    /// <summary>One column's squads run off to the right; their cells' badges go with them.</summary>
+    private void SetOff(int column)
+    {
+        if (!IsMarching) return; // the camp came back before this column's turn
+        foreach (var cell in _grid.OpenCells)
+        {
+            if (cell.floorData == null || (int)cell.floorData.FloorPos.x != column) continue;
+            cell.RankBadge?.Node.SetActive(false);
+            foreach (var soldier in cell.soldiers)
+                if (soldier.IsAlive && soldier.Node.Parent == MarchNode) soldier.JustMoveX();
+        }
     }
 
     private void Pulse(bool on)
