@@ -34,7 +34,7 @@ public static partial class CampPictures
             yield return ($"fightRankTips{index}_cn", () => Picture.Render(400, 150, c => Rating(c, cn, times, color, index)));
             yield return ($"fightRankTips{index}_en", () => Picture.Render(400, 150, c => Rating(c, en, times, color, index)));
         }
-        yield return ("cellRankBadge", () => Picture.Render(72, 28, RankBadge));
+        yield return ("cellRankBadge", () => Picture.Render(88, 28, RankBadge));
         yield return ("fightMeterTipsBg", () => Picture.Render(800, 56, c => Kit.Tag(c, new SKRect(4, 4, 796, 52), Palette.Cream, Palette.WoodDark)));
         yield return ("guideArrowImg", () => Picture.Render(120, 150, c =>
         {
@@ -129,7 +129,7 @@ public static partial class CampPictures
     }
 
     /// <summary>The badge under a camp cell's squad: a dark pill with a gold rim for its rank label.</summary>
-    private static void RankBadge(SKCanvas c) => Kit.Tag(c, new SKRect(2, 2, 70, 26), Palette.Ink.Lighten(0.05f), Palette.Gold);
+    private static void RankBadge(SKCanvas c) => Kit.Tag(c, new SKRect(2, 2, 86, 26), Palette.Ink.Lighten(0.05f), Palette.Gold);
 
     private static void SettingsPanel(SKCanvas c, string title, string music, string sound)
     {
