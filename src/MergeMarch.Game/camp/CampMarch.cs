@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using MergeMarch.Engine;
 
@@ -5,7 +6,7 @@ namespace MergeMarch.Game;
 
 /// <summary>
 /// The fight button and the march-off: the meter stops and rates the fight, the figures march
-/// off their cells column by column and the battle page opens <see cref="MarchSeconds"/> later. Until then a clear
+/// off their cells one after the other and the battle page opens <see cref="MarchSeconds"/> later. Until then a clear
 /// blocker over the page takes every press.
 /// </summary>
 public sealed class CampMarch
@@ -14,10 +15,17 @@ public sealed class CampMarch
     public const float MarchSeconds = 3f;
 
     /// <summary>
-    /// The columns set off one after the other, the rightmost first, this far apart: the army
-    /// streams out over the whole march instead of leaving an empty camp after a second.
+    /// The figures set off one after the other, the rightmost first, the last this long after the
+    /// tap: the army streams out over the whole march (a figure takes up to 1.5 s to run out of
+    /// sight) instead of leaving an empty camp after a second.
     /// </summary>
-    public const float ColumnStagger = 0.3f;
+    public const float SetOffSeconds = 2f;
+
+    /// <summary>A small army's figures leave at most this far apart.</summary>
+    public const float MaxSetOffGap = 0.5f;
+
+    /// <summary>The figures in the order they set off, with their cells.</summary>
+    private readonly List<(SoldierControl Figure, FloorControl Cell)> _file = [];
 
     private readonly Node _page;
     private readonly Node _blocker;
@@ -93,6 +101,7 @@ public sealed class CampMarch
         IsMarching = true;
         _blocker.SetActive(true);
         _blocker.SetAsLastSibling();
+        _file.Clear();
         foreach (var cell in _grid.OpenCells)
         {
             foreach (var soldier in cell.soldiers)
@@ -101,29 +110,38 @@ public sealed class CampMarch
                 var world = soldier.Node.WorldPosition;
                 soldier.Node.SetParent(MarchNode);
                 soldier.Node.WorldPosition = world;
+                _file.Add((soldier, cell));
             }
         }
-        for (var column = CampGrid.Columns - 1; column >= 0; column--)
+        // Rightmost first (they run right), then from the top.
+        _file.Sort((a, b) =>
         {
-            var delay = (CampGrid.Columns - 1 - column) * ColumnStagger;
-            var x = column;
-            if (delay == 0) SetOff(x);
-            else GameTimerControl.Instance?.DelayTodo(delay, () => SetOff(x));
-        }
-        GameTimerControl.Instance?.DelayTodo(MarchSeconds, OpenBattle);
+            var pa = a.Figure.Node.WorldPosition;
+            var pb = b.Figure.Node.WorldPosition;
+            return pa.X != pb.X ? pb.X.CompareTo(pa.X) : pb.Y.CompareTo(pa.Y);
+        });
+        var timer = GameTimerControl.Instance;
+        timer?.StartRoutine(SetOffInFile(_file.Count > 1 ? Math.Min(MaxSetOffGap, SetOffSeconds / (_file.Count - 1)) : 0));
+        timer?.DelayTodo(MarchSeconds, OpenBattle);
     }
 
-    /// <summary>One column's squads run off to the right; their cells' badges go with them.</summary>
-    private void SetOff(int column)
+    /// <summary>Each frame, the figures whose turn has come run off; each cell's badge goes with its first figure.</summary>
+    private IEnumerator SetOffInFile(float gap)
     {
-        if (!IsMarching) return; // the camp came back before this column's turn
-        foreach (var cell in _grid.OpenCells)
+        var start = GamePlatform.Stage.Time;
+        var next = 0;
+        while (next < _file.Count && IsMarching)
         {
-            if (cell.floorData == null || (int)cell.floorData.FloorPos.x != column) continue;
-            cell.RankBadge?.Node.SetActive(false);
-            foreach (var soldier in cell.soldiers)
-                if (soldier.IsAlive && soldier.Node.Parent == MarchNode) soldier.JustMoveX();
+            var due = GamePlatform.Stage.Time - start;
+            for (; next < _file.Count && next * gap <= due; next++)
+            {
+                var (figure, cell) = _file[next];
+                cell.RankBadge?.Node.SetActive(false);
+                if (figure.IsAlive && figure.Node.Parent == MarchNode) figure.JustMoveX();
+            }
+            yield return null;
         }
+        _file.Clear();
     }
 
     private void Pulse(bool on)

@@ -129,16 +129,20 @@ public sealed class MainPageTests
         Assert.Equal(8, figures.Count); // 3 swordmen and 5 archers
         var swordmen = figures.Where(s => s.LegData!.LeginType == LegionType.SWORDMAN).ToList();
         var archers = figures.Where(s => s.LegData!.LeginType == LegionType.ARCHER).ToList();
-        // The columns set off from the right, 0.3 s apart: column 5 (empty) at once, the archers' column 4, then the swordmen's column 3.
-        Assert.All(figures, s => Assert.Equal(SoldierActionType.SOLDIER_STAND, s.sldType));
-        Assert.True(f.Cell(4, 2).RankBadge!.Node.ActiveSelf);
-        f.H.Run(0.35);
+        // They set off one by one from the right, 2/7 s apart, the last 2 s after the tap: the archers
+        // (column 4) at 0, 0.29, 0.57, 0.86 and 1.14 s, then the swordmen at 1.43, 1.71 and 2 s.
+        int Running() => figures.Count(s => s.sldType == SoldierActionType.SOLDIER_RUN);
+        Assert.Equal(1, Running());
+        Assert.Single(archers, s => s.sldType == SoldierActionType.SOLDIER_RUN);
+        Assert.False(f.Cell(4, 2).RankBadge!.Node.ActiveSelf); // the badge leaves with its squad's first figure
+        Assert.True(f.Cell(3, 2).RankBadge!.Node.ActiveSelf);
+        f.H.Run(1.3);
         Assert.All(archers, s => Assert.Equal(SoldierActionType.SOLDIER_RUN, s.sldType));
         Assert.All(swordmen, s => Assert.Equal(SoldierActionType.SOLDIER_STAND, s.sldType));
-        Assert.False(f.Cell(4, 2).RankBadge!.Node.ActiveSelf); // the badge leaves with its squad
         Assert.True(f.Cell(3, 2).RankBadge!.Node.ActiveSelf);
-        f.H.Run(0.3);
-        Assert.All(figures, s => Assert.Equal(SoldierActionType.SOLDIER_RUN, s.sldType));
+        f.H.Run(0.75);
+        Assert.Equal(8, Running());
+        Assert.False(f.Cell(3, 2).RankBadge!.Node.ActiveSelf);
         var x = swordmen[0].Node.LocalPosition.X;
         f.H.Step(10);
         Assert.Equal(x + 100, swordmen[0].Node.LocalPosition.X, 3);
@@ -157,7 +161,7 @@ public sealed class MainPageTests
         Assert.Null(f.Page.moveFloor);
 
         // Three seconds after the tap the battle page takes over from the camp.
-        f.H.Run(2.4);
+        f.H.Run(1);
         Assert.False(f.PageShown);
         Assert.IsType<UIBattlePageControl>(UIControl.Instance!.GetPage(UIConfig.UI_BATTLE));
         Assert.Empty(f.H.Errors);
