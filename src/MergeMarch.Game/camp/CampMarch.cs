@@ -98,6 +98,9 @@ public sealed class CampMarch
         SoundControl.Instance.PlaySound("ClickSound");
         GameLocalData.SoliderAtkAddNum = Meter.PauseLoop();
         _drag.Cancel();
+        // The guide's prompt and meter line have been answered; the rating flashes where the line was.
+        Prompt.Node.SetActive(false);
+        MeterTips?.Node.SetActive(false);
         IsMarching = true;
         _blocker.SetActive(true);
         _blocker.SetAsLastSibling();
