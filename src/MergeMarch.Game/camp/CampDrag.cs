@@ -107,8 +107,11 @@ public sealed class CampDrag
         var t = target.floorData;
         if (source?.LegData != null && t != null)
         {
-            switch (DropRules.Decide(source, t))
+            switch (DropRules.Decide(source, t, _grid.OpenCells.Contains(From!), _grid.OpenCells.Contains(target)))
             {
+                case DropOutcome.Locked:
+                    GameLocalData.ShowLabTips(GameLocalData.GetLangItem(CampPurchaseRules.LockedCellTip));
+                    break;
                 case DropOutcome.Merge:
                     t.LegData!.LeginRank++;
                     GameLocalData.SetFloorData(t);
@@ -142,13 +145,26 @@ public sealed class CampDrag
         _grid.Refresh();
     }
 
-    /// <summary>A rank-up arrow rises from the merged cell and goes.</summary>
+    /// <summary>A rank-up arrow with the new rank's label rises from the merged cell and goes.</summary>
     private void ShowRankUpArrow(FloorControl target)
     {
         var arrow = new Node("upRankArrow");
         var image = new Image { RaycastTarget = false };
         arrow.AddComponent(image);
         if (!Pictures.Show(image, "upRankArrow", nativeSize: true)) return;
+        // The new rank rides on the arrow, written as everywhere else.
+        var rank = new Node("RankUpLab") { Size = new Vector2(160, 44) };
+        rank.AddComponent(new Label
+        {
+            Text = RankLabel.Text(target.floorData?.LegData?.LeginRank ?? 0),
+            FontSize = 36,
+            Color = Color.FromHex("#FFE066"),
+            Outline = true,
+            OutlineColor = Color.FromHex("#2A1A08"),
+            Wrap = false,
+        });
+        rank.SetParent(arrow, worldPositionStays: false);
+        rank.LocalPosition = new Vector3(0, image.Node.Size.Y / 2 + 24, 0);
         arrow.SetParent(_page, worldPositionStays: false);
         arrow.WorldPosition = target.Node.WorldPosition;
         // It rises 150 above the cell: the grid sits above the page's middle, where a fixed

@@ -51,7 +51,8 @@ public sealed class CampGridView
                 var record = GameLocalData.GetFloorData(pos);
                 var parity = CampGrid.Parity(x, y);
                 string picture;
-                if (CampGrid.IsOpen(place, open))
+                var look = CampGrid.Look(place, open);
+                if (look == CellLook.Open)
                 {
                     picture = "mainFloorImg" + parity;
                     if (record == null)
@@ -70,7 +71,7 @@ public sealed class CampGridView
                 else
                 {
                     // The next place to buy reads apart from both open and locked cells.
-                    picture = (place == open ? "mainFloorImgNext" : "mainFloorImgLock") + parity;
+                    picture = (look == CellLook.Next ? "mainFloorImgNext" : "mainFloorImgLock") + parity;
                     if (record == null)
                     {
                         record = new FloorItemData { FloorPos = pos, FloorType = FloorItemType.FLOOR_LOCK, FloorUnlockIndex = place };
@@ -82,6 +83,14 @@ public sealed class CampGridView
             }
         }
         Prototype.Node.SetActive(false);
+    }
+
+    /// <summary>How a cell of the grid looks at the unlock count of the moment.</summary>
+    public CellLook Look(FloorControl cell)
+    {
+        var k = Cells.IndexOf(cell);
+        if (k < 0) return CellLook.Locked;
+        return CampGrid.Look(UnlockPlace(k % CampGrid.Columns, k / CampGrid.Columns), GameLocalData.UnlockFloorCount);
     }
 
     /// <summary>Every cell shows its record again: figures that marched off stand on their cells, and figures of a page that was hidden animate again.</summary>

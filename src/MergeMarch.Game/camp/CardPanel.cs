@@ -98,13 +98,13 @@ public sealed class CardPanel
         _draw = new CardDraw(record);
         GameLocalData.CardOnShow = record;
         Panel.SetActive(true);
+        // Over the guide's arrow, which points at the draw button below the dim until the reveal.
         Panel.SetAsLastSibling();
-        _guide.BringArrowToFront();
 
         var node = _card.Node;
         node.KillTweens();
         Pictures.Show(_card, "GetCardFrame");
-        if (_level != null) _level.Text = GameLocalData.GetLangItem("LV_TIPS") + (rank + 1).ToString(CultureInfo.InvariantCulture);
+        if (_level != null) _level.Text = RankLabel.Text(rank);
         if (_stars != null) MakeStars(_stars, CardOdds.Stars(record.LegData!.LeginType));
 
         node.LocalScale = Vector3.Zero;
@@ -201,6 +201,9 @@ public sealed class CardPanel
             WatchAdBtn.Node.SetActive(false);
             confirm.LocalPosition = new Vector3(0, confirm.LocalPosition.Y, 0);
             if (pulse != null) pulse.Speed = 1;
+            confirm.SetActive(true);
+            _guide.PointAtCollect(confirm);
+            return;
         }
         else
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
@@ -37,6 +38,19 @@ public sealed class CellPurchase(Node page, CampGridView grid, Action showPrices
                 });
                 break;
         }
+    }
+
+    /// <summary>A tap on a cell without a unit: a locked cell or the next to buy says how it opens.</summary>
+    public void AnswerTap(FloorControl cell)
+    {
+        var price = GameLocalData.GetNewFloorNeedGold();
+        var key = CampPurchaseRules.CellTapTip(grid.Look(cell), GameLocalData.GoldCount, price);
+        if (key == null) return;
+        SoundControl.Instance.PlaySound("ClickSound");
+        var text = key == CampPurchaseRules.NextCellGoldTip
+            ? GameLocalData.GetLangItem(key, [price.ToString(CultureInfo.InvariantCulture)])
+            : GameLocalData.GetLangItem(key);
+        GameLocalData.ShowLabTips(text);
     }
 
     /// <summary>One more place opens: the prices move on and the grid shows the new cells.</summary>

@@ -13,6 +13,11 @@ public sealed class FightNumNodeControl : Component
     public readonly float maxY = FightMeterRules.MaxY;
     public float targetY = FightMeterRules.MaxY;
 
+    public const float RatingPopScale = 1.2f;
+    public const float RatingPopSeconds = 0.12f;
+    public const float RatingHoldSeconds = 0.8f;
+    public const float RatingFadeSeconds = 0.5f;
+
     /// <summary>Starts sweeping from wherever the pointer last stopped.</summary>
     public void StartLoopPoint()
     {
@@ -50,8 +55,13 @@ public sealed class FightNumNodeControl : Component
         // Full opacity at once (set, not tweened: the fade below must start from it).
         FightNumImg.Opacity = 1f;
         node.LocalScale = new Vector3(1, 1, 0);
-        node.ScaleTo(2f, 1f);
-        FightNumImg.FadeTo(0f, 1f);
+        // A pop, then the rating holds still long enough to be read, then grows and fades.
+        node.Sequence()
+            .Append(node.ScaleTo(RatingPopScale, RatingPopSeconds))
+            .Append(node.ScaleTo(1f, RatingPopSeconds))
+            .AppendInterval(RatingHoldSeconds)
+            .Append(node.ScaleTo(2f, RatingFadeSeconds))
+            .Join(FightNumImg.FadeTo(0f, RatingFadeSeconds));
         return multiplier;
     }
 }

@@ -13,8 +13,10 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
     public List<SoldierControl> soldiers = [];
 
     private UIMainPageControl? _main;
+    private Label? _rankBadge;
+    private bool _badgeLooked;
 
-    /// <summary>Shows a record: old figures go, a full cell gets the formation of its unit.</summary>
+    /// <summary>Shows a record: old figures go, a full cell gets the formation of its unit and its rank badge.</summary>
     public void initFloor(FloorItemData? fd)
     {
         floorData = fd;
@@ -24,7 +26,13 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
             if (s != null && s.IsAlive) s.DestroySolider();
         }
         soldiers = [];
-        if (fd == null || fd.FloorType != FloorItemType.FLOOR_FULL || fd.LegData == null) return;
+        var badge = RankBadge;
+        if (fd == null || fd.FloorType != FloorItemType.FLOOR_FULL || fd.LegData == null)
+        {
+            badge?.Node.SetActive(false);
+            return;
+        }
+        var scale = Formation.ScaleOf(fd.LegData);
         foreach (var pos in Formation.Of(fd.LegData))
         {
             var node = ResManager.Instance.LoadPrefab("SoliderPrefab");
@@ -33,8 +41,27 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
             node.SetParent(Node, worldPositionStays: false);
             soldier.InitLeg(fd.LegData);
             node.LocalPosition = new Vector3(pos, 0);
-            node.LocalScale = new Vector3(Formation.FigureScale, Formation.FigureScale, 1);
+            node.LocalScale = new Vector3(scale, scale, 1);
             soldiers.Add(soldier);
+        }
+        if (badge == null) return;
+        var ranked = !fd.LegData.IsEnemy && fd.LegData.LeginRank >= 0;
+        badge.Node.SetActive(ranked);
+        if (!ranked) return;
+        badge.Text = RankLabel.Text(fd.LegData.LeginRank);
+        // Drawn over the figures, which are added after it.
+        badge.Node.SetAsLastSibling();
+    }
+
+    /// <summary>The cell's rank badge ("RankBadge"), or null on a cell template without one.</summary>
+    public Label? RankBadge
+    {
+        get
+        {
+            if (_badgeLooked) return _rankBadge;
+            _badgeLooked = true;
+            _rankBadge = new TemplateNodes(Node, "camp cell").Find<Label>("RankBadge");
+            return _rankBadge;
         }
     }
 
@@ -57,6 +84,7 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
         if (!IsMainCell) return;
         GamePlatform.Log.Info("PointDown" + (floorData?.FloorPos.ToString() ?? "(none)"));
         if (floorData is { FloorType: FloorItemType.FLOOR_FULL }) Main?.ClickLeg(this);
+        else Main?.TapCell(this);
     }
 
     public void OnDrag(PointerEventData e)
@@ -75,5 +103,6 @@ public sealed class FloorControl : Component, IPointerDownHandler, IDragHandler,
     protected override void RemapReferences(CloneMap map)
     {
         for (var i = 0; i < soldiers.Count; i++) soldiers[i] = map.Map(soldiers[i])!;
+        _rankBadge = map.Map(_rankBadge);
     }
 }

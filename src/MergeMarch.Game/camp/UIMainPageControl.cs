@@ -116,6 +116,7 @@ public sealed class UIMainPageControl : PageBase
         _grid?.ShowRecords();
         _enemies?.Show();
         ShowPrices();
+        _guide?.Show();
         GameADManager.ADInstance.CloseBanner();
     }
 
@@ -190,6 +191,12 @@ public sealed class UIMainPageControl : PageBase
     public void ClickLeg(FloorControl clickFloor)
     {
         if (!InputLocked) _drag?.Press(clickFloor);
+    }
+
+    /// <summary>A press on a cell without a unit: a locked cell or the next one to buy answers with a tip.</summary>
+    public void TapCell(FloorControl cell)
+    {
+        if (!InputLocked) _cellPurchase?.AnswerTap(cell);
     }
 
     public void MoveLeg(PointerEventData e) => _drag?.Move(e);

@@ -2,8 +2,8 @@ using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>The chapter map: one flag per chapter along the road and the button into the camp,
-/// which pulses on the first run.</summary>
+/// <summary>The chapter map: one flag per chapter along the road, each naming its chapter when
+/// tapped, and the button into the camp, which pulses on the first run.</summary>
 public sealed class UIMapPageControl : PageBase
 {
     public Button? ClosePanelBtn;
@@ -20,6 +20,12 @@ public sealed class UIMapPageControl : PageBase
         Pictures.Show(ClosePanelBtn.Image, "EnterCityBtn" + GameLocalData.Img_CN, nativeSize: true);
         Pictures.Show(_nodes.Find<Image>("MapTitle"), "MapTitleRibbon" + GameLocalData.Img_CN, nativeSize: true);
         ClosePanelBtn.AddListener(OnClosePanelBtn);
+        var flags = _nodes.Need("FlagNode");
+        for (var i = 0; i < flags.ChildCount; i++)
+        {
+            var chapter = i;
+            flags.GetChild(i).GetComponent<Button>()?.AddListener(() => OnFlag(chapter));
+        }
         if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.SHOW_MAP_PANEL)
         {
             var button = ClosePanelBtn.Node;
@@ -49,6 +55,15 @@ public sealed class UIMapPageControl : PageBase
             if (look != MapFlagLook.ToCome)
                 Pictures.Show(img, look == MapFlagLook.Current ? "FightCityFrame" : "PassFlagFrame", nativeSize: true);
         }
+    }
+
+    /// <summary>A tap on a chapter's flag names the chapter and says whether it is won, being fought or still to come.</summary>
+    private void OnFlag(int chapter)
+    {
+        var count = FlagNode?.ChildCount ?? 0;
+        var look = MapFlags.Look(chapter, GameLocalData.PassLevelCount, count);
+        SoundControl.Instance.PlaySound("ClickSound");
+        GameLocalData.ShowLabTips(LevelRules.ChapterTitle(chapter * LevelRules.LevelsPerChapter) + GameLocalData.GetLangItem(MapFlags.PinTipKey(look)));
     }
 
     private void OnClosePanelBtn()

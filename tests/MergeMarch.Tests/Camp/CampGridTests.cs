@@ -79,39 +79,56 @@ public sealed class CampGridTests
     [Fact]
     public void A_swap_keeps_each_unit_and_exchanges_the_unlock_places()
     {
-        // The knight stands on a locked cell (place 1), where an earlier move put it.
-        using var f = CampFixture.Open(CampFixture.SeedStore(units: [new(3, 2, LegionType.ARCHER, 2, Id: 111), new(2, 2, LegionType.KNIGHT, 1, Id: 222, Place: 1)]));
-        Assert.Equal(5, f.Cell(2, 2).soldiers.Count); // a locked cell shows its unit too
-        f.Drag(3, 2, 2, 2);
+        // The knight's record carries place 1, as a move from a later-opened cell leaves it.
+        using var f = CampFixture.Open(CampFixture.SeedStore(units: [new(3, 2, LegionType.ARCHER, 2, Id: 111), new(4, 2, LegionType.KNIGHT, 1, Id: 222, Place: 1)]));
+        f.Drag(3, 2, 4, 2);
         Assert.Contains("交换位置", f.H.Log);
         var a = f.Saved(3, 2)!;
-        var b = f.Saved(2, 2)!;
+        var b = f.Saved(4, 2)!;
         Assert.Equal((222, LegionType.KNIGHT, 1, 1), (Unit(a).LeginId, Unit(a).LeginType, Unit(a).LeginRank, a.FloorUnlockIndex));
         Assert.Equal((111, LegionType.ARCHER, 2, 0), (Unit(b).LeginId, Unit(b).LeginType, Unit(b).LeginRank, b.FloorUnlockIndex));
-        Assert.Equal(9, f.Cell(2, 2).soldiers.Count);
+        Assert.Equal(9, f.Cell(4, 2).soldiers.Count);
         Assert.Equal(5, f.Cell(3, 2).soldiers.Count);
     }
 
     [Fact]
-    public void A_unit_moves_onto_a_free_cell_and_onto_a_locked_one_and_back()
+    public void A_drop_on_a_locked_cell_sends_the_unit_back_with_the_locked_cell_tip()
+    {
+        // (1,3) is locked and empty; (2,2) is locked and holds a knight an older save left there.
+        using var f = CampFixture.Open(CampFixture.SeedStore(gold: 500, units: [new(3, 2, LegionType.LANCER, 0, Id: 77), new(2, 2, LegionType.KNIGHT, 1, Id: 222, Place: 1)]));
+        var before = (f.Store.GetString("FloorqvlData32"), f.Store.GetString("FloorqvlData13"), f.Store.GetString("FloorqvlData22"));
+
+        f.Drag(3, 2, 1, 3); // onto the padlock
+        Assert.Equal(1, f.Tips("CELL_LOCKED_TIPS"));
+        f.Drag(3, 2, 2, 2); // onto the knight: a swap would put the lancer on the lock
+        Assert.Equal(2, f.Tips("CELL_LOCKED_TIPS"));
+        Assert.Equal(before, (f.Store.GetString("FloorqvlData32"), f.Store.GetString("FloorqvlData13"), f.Store.GetString("FloorqvlData22")));
+        Assert.Equal((3, 0, 5), (f.Cell(3, 2).soldiers.Count, f.Cell(1, 3).soldiers.Count, f.Cell(2, 2).soldiers.Count));
+        Assert.Equal((1, 500), (GameLocalData.UnlockFloorCount, f.Gold)); // nothing opened, nothing paid
+        Assert.Null(f.Page.moveFloor);
+
+        // The knight on the lock may not swap onto the lancer's open cell either, but it can move to a free open cell.
+        f.Drag(2, 2, 3, 2);
+        Assert.Equal(3, f.Tips("CELL_LOCKED_TIPS"));
+        Assert.Equal(77, Unit(f.Saved(3, 2)).LeginId);
+        f.Drag(2, 2, 5, 4);
+        Assert.Equal((FloorItemType.FLOOR_FULL, 222), (f.Saved(5, 4)!.FloorType, Unit(f.Saved(5, 4)).LeginId));
+        Assert.Equal(FloorItemType.FLOOR_EMPTY, f.Saved(2, 2)!.FloorType);
+        Assert.Empty(f.Cell(2, 2).soldiers);
+        Assert.Equal("mainFloorImgNext0", f.Cell(2, 2).GetComponent<Image>()!.Sprite!.Name);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_unit_moves_onto_a_free_cell()
     {
         using var f = CampFixture.Open(CampFixture.SeedStore(units: [new(3, 2, LegionType.LANCER, 0, Id: 77)]));
         f.Drag(3, 2, 5, 4);
         Assert.Equal((FloorItemType.FLOOR_FULL, 77), (f.Saved(5, 4)!.FloorType, Unit(f.Saved(5, 4)).LeginId));
         Assert.Equal(FloorItemType.FLOOR_EMPTY, f.Saved(3, 2)!.FloorType);
         Assert.Null(f.Saved(3, 2)!.LegData);
-
-        f.Drag(5, 4, 1, 3); // locked (place 2)
-        var locked = f.Saved(1, 3)!;
-        Assert.Equal((FloorItemType.FLOOR_FULL, 77), (locked.FloorType, Unit(locked).LeginId));
-        Assert.DoesNotContain(f.Cell(1, 3), f.Page.UnlockFloorList);
-        Assert.DoesNotContain(f.Cell(1, 3), GameLocalData.UnlockFloorList);
-        Assert.Equal("mainFloorImgLock0", f.Cell(1, 3).GetComponent<Image>()!.Sprite!.Name);
-        Assert.Equal(3, f.Cell(1, 3).soldiers.Count);
-
-        f.Drag(1, 3, 4, 4);
-        Assert.Equal(77, Unit(f.Saved(4, 4)).LeginId);
-        Assert.Equal(FloorItemType.FLOOR_EMPTY, f.Saved(1, 3)!.FloorType);
+        Assert.Equal(3, f.Cell(5, 4).soldiers.Count);
+        Assert.Empty(f.Cell(3, 2).soldiers);
     }
 
     [Fact]

@@ -42,6 +42,8 @@ public sealed class FirstRunGuideTests
             // Steps 3 and 4: the first card is always rank 0; at its reveal only the confirm shows, centred and pulsing.
             h.Click(page.mainGetCardBtn!.Node);
             Assert.Equal(3, Step(store));
+            int Order(Node n) => page.PageObj!.Children.ToList().IndexOf(n);
+            Assert.True(Order(page.GetCardPanel!) > Order(arrow.Node), "during the flight the arrow stays under the panel's dim");
             var card = GameLocalData.FloorDatasLs.Single();
             Assert.Equal(0, card.LegData!.LeginRank);
             Assert.Equal((3f, 4f), (card.FloorPos.x, card.FloorPos.y)); // the six swordmen fill rows 2 and 3
@@ -51,6 +53,12 @@ public sealed class FirstRunGuideTests
             Assert.True(page.GetCardBtn!.Node.ActiveInHierarchy);
             Assert.Equal(0f, page.GetCardBtn.Node.LocalPosition.X);
             Assert.Equal(1f, page.GetCardBtn.GetComponent<Animator>()!.Speed);
+            // The same arrow comes above the dim and points at the confirm, from its right.
+            Assert.Same(arrow, page.ArrowItem);
+            Assert.True(Order(arrow.Node) > Order(page.GetCardPanel!));
+            Near(Flat(page.GetCardBtn.Node.WorldPosition) + new Vector2(250, 0), arrow.Node.WorldPosition);
+            Assert.Equal(-90f, arrow.GuideArrowImgNode!.LocalRotation);
+            Assert.Equal(("", 1), (arrow.GuideTips!.Text, page.PageObj!.Children.Count(c => c.Name.StartsWith("GuideArrowNode"))));
 
             // Step 5: the confirm pays 56 of the 60 gold; the arrow slides between the first two full cells.
             h.Click(page.GetCardBtn.Node);
@@ -80,6 +88,9 @@ public sealed class FirstRunGuideTests
             Near(Flat(page.FightNumNode!.Node.WorldPosition) + new Vector2(-125, 0), arrow.Node.WorldPosition);
             Assert.Equal(90f, arrow.GuideArrowImgNode.LocalRotation);
             Assert.Equal(GameLocalData.LangDic["GUIDE_FIGHT_NUM_TIPS"].Replace("\\n", "\n"), arrow.GuideTips.Text);
+            var meterTips = page.PageObj!.Find("centerNode/FightMeterTips")!;
+            Assert.True(meterTips.ActiveInHierarchy);
+            Assert.Equal(GameLocalData.LangDic["FIGHT_METER_TIPS"], meterTips.GetComponent<Label>()!.Text);
 
             // Step 7: the fight button ends the camp's guide, the arrow goes and the army marches off.
             h.Click(page.startFightBtn.Node);
@@ -88,7 +99,14 @@ public sealed class FirstRunGuideTests
             Assert.Null(page.ArrowItem);
             Assert.True(page.IsMarching);
             h.Run(3.1);
-            Assert.False(page.FightTipsLab.Node.ActiveInHierarchy); // the camp shown again hides the prompt
+            Assert.False(page.PageObj.ActiveInHierarchy); // the battle page took over
+            // The camp shown again hides the prompt and the meter's tip and stills the button.
+            UIControl.Instance!.OpenPage(UIConfig.UI_MAIN);
+            Assert.True(page.PageObj.ActiveInHierarchy);
+            Assert.False(page.FightTipsLab.Node.ActiveSelf);
+            Assert.False(page.PageObj.Find("centerNode/FightMeterTips")!.ActiveSelf);
+            Assert.Equal(0f, page.startFightBtn.GetComponent<Animator>()!.Speed);
+            Assert.Null(page.ArrowItem);
 
             h.Dispose();
             h = GameHarness.Boot(new HarnessOptions { Store = store });

@@ -127,10 +127,25 @@ public sealed class MainPageTests
         Assert.True(f.Page.IsMarching);
         var figures = f.Page.SoliderShowNode!.Children.Select(c => c.GetComponent<SoldierControl>()!).ToList();
         Assert.Equal(8, figures.Count); // 3 swordmen and 5 archers
-        Assert.All(figures, s => Assert.Equal(SoldierActionType.SOLDIER_RUN, s.sldType));
-        var x = figures[0].Node.LocalPosition.X;
+        var swordmen = figures.Where(s => s.LegData!.LeginType == LegionType.SWORDMAN).ToList();
+        var archers = figures.Where(s => s.LegData!.LeginType == LegionType.ARCHER).ToList();
+        // They set off one by one from the right, 2/7 s apart, the last 2 s after the tap: the archers
+        // (column 4) at 0, 0.29, 0.57, 0.86 and 1.14 s, then the swordmen at 1.43, 1.71 and 2 s.
+        int Running() => figures.Count(s => s.sldType == SoldierActionType.SOLDIER_RUN);
+        Assert.Equal(1, Running());
+        Assert.Single(archers, s => s.sldType == SoldierActionType.SOLDIER_RUN);
+        Assert.False(f.Cell(4, 2).RankBadge!.Node.ActiveSelf); // the badge leaves with its squad's first figure
+        Assert.True(f.Cell(3, 2).RankBadge!.Node.ActiveSelf);
+        f.H.Run(1.3);
+        Assert.All(archers, s => Assert.Equal(SoldierActionType.SOLDIER_RUN, s.sldType));
+        Assert.All(swordmen, s => Assert.Equal(SoldierActionType.SOLDIER_STAND, s.sldType));
+        Assert.True(f.Cell(3, 2).RankBadge!.Node.ActiveSelf);
+        f.H.Run(0.75);
+        Assert.Equal(8, Running());
+        Assert.False(f.Cell(3, 2).RankBadge!.Node.ActiveSelf);
+        var x = swordmen[0].Node.LocalPosition.X;
         f.H.Step(10);
-        Assert.Equal(x + 100, figures[0].Node.LocalPosition.X, 3);
+        Assert.Equal(x + 100, swordmen[0].Node.LocalPosition.X, 3);
         Assert.Equal(stopped, meter.FightPoint.LocalPosition.Y);
 
         // Nothing of the page answers during the march.
@@ -145,8 +160,8 @@ public sealed class MainPageTests
         Assert.False(f.Showing(f.Page.GetCardPanel));
         Assert.Null(f.Page.moveFloor);
 
-        // Three seconds later the battle page takes over from the camp.
-        f.H.Run(3);
+        // Three seconds after the tap the battle page takes over from the camp.
+        f.H.Run(1);
         Assert.False(f.PageShown);
         Assert.IsType<UIBattlePageControl>(UIControl.Instance!.GetPage(UIConfig.UI_BATTLE));
         Assert.Empty(f.H.Errors);
@@ -168,10 +183,13 @@ public sealed class MainPageTests
         if (picture == null) return;
         Assert.Equal(picture, rating.Sprite!.Name);
         Assert.Equal(1f, rating.Opacity);
-        f.H.Run(0.5);
-        Assert.InRange(rating.Opacity, 0.01f, 0.99f);
-        Assert.InRange(rating.Node.LocalScale.X, 1.01f, 1.99f);
-        f.H.Run(0.55);
+        // It pops and then holds, fully opaque, for about a second, long enough to be read.
+        f.H.Run(0.2);
+        Assert.Equal(1f, rating.Opacity);
+        Assert.InRange(rating.Node.LocalScale.X, 1.01f, 1.2f);
+        f.H.Run(0.7);
+        Assert.Equal((1f, 1f), (rating.Opacity, rating.Node.LocalScale.X));
+        f.H.Run(0.7);
         Assert.Equal(0f, rating.Opacity, 3);
         Assert.Equal(2f, rating.Node.LocalScale.X, 3);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeMarch.Engine;
 using MergeMarch.Game;
 
@@ -58,11 +59,52 @@ public sealed class SoldierFiguresTests
     [Fact]
     public void Formations_grow_with_the_rank_and_an_enemy_stands_alone()
     {
-        Assert.Equal(3, Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = 0 }).Count);
-        Assert.Equal([new(0, 50), new(-50, 0), new(0, 0), new(50, 0), new(0, -50)], Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = 1 }));
-        var block = Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = 4 });
-        Assert.Equal((new System.Numerics.Vector2(-50, 50), new System.Numerics.Vector2(50, -50)), (block[0], block[8]));
+        Assert.Equal([3, 5, 9, 9, 9], Enumerable.Range(0, 5).Select(r => Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = r }).Count));
         Assert.Single(Formation.Of(new LegionItemData { IsEnemy = true, LeginRank = 4 }));
         Assert.Empty(Formation.Of(new LegionItemData { IsEnemy = false, LeginRank = -1 }));
+    }
+
+    /// <summary>The rectangle a node covers in world units.</summary>
+    private static (Vector2 Min, Vector2 Max) WorldRect(Node n)
+    {
+        var s = n.LossyScale;
+        var size = new Vector2(n.Size.X * s.X, n.Size.Y * s.Y);
+        var min = new Vector2(n.WorldPosition.X, n.WorldPosition.Y) - n.Pivot * size;
+        return (min, min + size);
+    }
+
+    private static void Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer, string what)
+    {
+        const float Slack = 0.01f;
+        Assert.True(inner.Min.X >= outer.Min.X - Slack && inner.Min.Y >= outer.Min.Y - Slack
+                    && inner.Max.X <= outer.Max.X + Slack && inner.Max.Y <= outer.Max.Y + Slack,
+            $"{what}: {inner} is not inside {outer}");
+    }
+
+    [Fact]
+    public void Every_squad_and_its_rank_badge_fit_inside_their_cell()
+    {
+        using var f = CampFixture.Open(CampFixture.SeedStore(units:
+        [
+            new(3, 2, LegionType.SWORDMAN, 0), new(4, 2, LegionType.ARCHER, 1), new(5, 2, LegionType.LANCER, 2),
+            new(3, 3, LegionType.MASTER, 3), new(4, 3, LegionType.KNIGHT, 4), new(5, 3, LegionType.STONE, 0),
+        ]));
+        foreach (var cell in f.Page.UnlockFloorList.Where(c => c.floorData is { FloorType: FloorItemType.FLOOR_FULL }))
+        {
+            var where = $"cell {cell.floorData!.FloorPos}";
+            var box = WorldRect(cell.Node);
+            Assert.All(cell.soldiers, s =>
+            {
+                Assert.Same(cell.Node, s.Node.Parent);
+                Inside(WorldRect(s.Node.Find("SoliderImg")!), box, where + " figure");
+            });
+            var badge = cell.RankBadge!;
+            Assert.True(badge.Node.ActiveInHierarchy, where + " shows no rank badge");
+            Inside(WorldRect(badge.Node), box, where + " badge");
+            // Drawn over the figures, and under every figure's feet.
+            Assert.Equal(cell.Node.ChildCount - 1, cell.Node.Children.ToList().IndexOf(badge.Node));
+            Assert.All(cell.soldiers, s => Assert.True(s.Node.WorldPosition.Y >= WorldRect(badge.Node).Max.Y, where + " a figure stands on the badge"));
+        }
+        Assert.Empty(f.Errors);
     }
 }

@@ -14,12 +14,15 @@ public static partial class CampPictures
         (235, new SKColor(0xE8, 0x4A, 0x3A)),
     ];
 
-    /// <summary>The rating pictures: index, Chinese word, English word, multiplier text, colour.</summary>
+    /// <summary>
+    /// The rating pictures: index, Chinese and English line, multiplier text, colour. The rating
+    /// multiplies the enemies' blows, so the pictures say so, from a warning yellow to an alarm red.
+    /// </summary>
     private static readonly (int Index, string Cn, string En, string Times, SKColor Color)[] Ratings =
     [
-        (0, "不错", "Good!", "×1.5", new SKColor(0xFF, 0xE0, 0x4A)),
-        (1, "很棒", "Great!", "×2", Palette.Green),
-        (2, "完美", "Perfect!", "×3", Palette.Gold),
+        (0, "敌人攻击", "Foes hit", "×1.5", new SKColor(0xFF, 0xC8, 0x3A)),
+        (1, "敌人攻击", "Foes hit", "×2", new SKColor(0xF5, 0x84, 0x2A)),
+        (2, "敌人攻击", "Foes hit", "×3", new SKColor(0xE8, 0x3A, 0x2E)),
     ];
 
     private static IEnumerable<(string Name, Func<byte[]> Draw)> PanelJobs()
@@ -31,6 +34,8 @@ public static partial class CampPictures
             yield return ($"fightRankTips{index}_cn", () => Picture.Render(400, 150, c => Rating(c, cn, times, color, index)));
             yield return ($"fightRankTips{index}_en", () => Picture.Render(400, 150, c => Rating(c, en, times, color, index)));
         }
+        yield return ("cellRankBadge", () => Picture.Render(88, 28, RankBadge));
+        yield return ("fightMeterTipsBg", () => Picture.Render(800, 56, c => Kit.Tag(c, new SKRect(4, 4, 796, 52), Palette.Cream, Palette.WoodDark)));
         yield return ("guideArrowImg", () => Picture.Render(120, 150, c =>
         {
             Kit.Glow(c, 60, 80, 60, SKColors.White, 0.5f);
@@ -116,14 +121,15 @@ public static partial class CampPictures
 
     private static void Rating(SKCanvas c, string word, string times, SKColor color, int index)
     {
-        Kit.Sunburst(c, 200, 70, 150, color, 14, 0.45f);
-        if (index == 2)
-            foreach (var (x, y, s) in new[] { (40f, 30f, 16f), (360f, 36f, 18f), (330f, 120f, 12f), (70f, 118f, 12f) })
-                Kit.Sparkle(c, x, y, s, SKColors.White);
-        Kit.Text(c, word, new SKRect(20, 8, 380, 100), 84, color, outlineWidth: 7);
-        Kit.Tag(c, new SKRect(140, 96, 260, 144), Palette.Ink.Lighten(0.1f), Palette.Gold);
-        Kit.Text(c, times, new SKRect(148, 100, 252, 140), 34, SKColors.White);
+        Kit.Sunburst(c, 200, 75, 150, color, 14, 0.3f + 0.1f * index);
+        Kit.Text(c, word, new SKRect(20, 4, 380, 78), 64, color, outlineWidth: 7);
+        Kit.Tag(c, new SKRect(96, 84, 304, 146), Palette.Ink.Lighten(0.1f), color);
+        Kit.Icon(c, IconKind.Sword, new SKRect(108, 90, 158, 140), color);
+        Kit.Text(c, times, new SKRect(156, 86, 296, 144), 48, SKColors.White);
     }
+
+    /// <summary>The badge under a camp cell's squad: a dark pill with a gold rim for its rank label.</summary>
+    private static void RankBadge(SKCanvas c) => Kit.Tag(c, new SKRect(2, 2, 86, 26), Palette.Ink.Lighten(0.05f), Palette.Gold);
 
     private static void SettingsPanel(SKCanvas c, string title, string music, string sound)
     {

@@ -7,9 +7,11 @@ public static partial class Figures
     private static void Lancer(Rig r)
     {
         var atk = r.P.Action == UnitAction.Atk ? r.P.Frame : -1;
+        // The player's lancer wears purple, not the swordman's blue: at camp size the two read apart by colour.
+        SKColor? cloth = r.L.Enemy ? null : LancerCloth(r.L.Tier);
         r.BeginFigure();
         r.Cape();
-        Legs(r);
+        Legs(r, cloth?.Darken(0.3f));
         r.BeginUpper();
         // Spear angle (from down, forward positive) and slide along its shaft.
         var (angle, slide, arm) = atk switch
@@ -22,7 +24,7 @@ public static partial class Figures
         };
         var backHand = r.Arm(r.ShoulderBack, atk >= 0 ? arm - 10 : r.P.ArmBack + 20, 13, back: true);
         r.Hand(backHand);
-        r.Torso();
+        r.Torso(cloth: cloth);
         if (r.L.Pads) r.Pauldron(r.ShoulderFront, 6.5f);
         LancerHead(r);
         var hand = r.Arm(r.ShoulderFront, arm, 14);
@@ -41,6 +43,14 @@ public static partial class Figures
         r.End();
         r.End();
     }
+
+    /// <summary>The player's lancer tunic by tier, deepening like the blue of the other kinds.</summary>
+    private static SKColor LancerCloth(int tier) => tier switch
+    {
+        0 => new SKColor(0x9A, 0x4C, 0xD6),
+        1 => new SKColor(0x8A, 0x3E, 0xC8),
+        _ => new SKColor(0x7A, 0x32, 0xBA),
+    };
 
     private static void LancerHead(Rig r)
     {

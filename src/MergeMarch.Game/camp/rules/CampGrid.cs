@@ -2,6 +2,9 @@ using System.Globalization;
 
 namespace MergeMarch.Game;
 
+/// <summary>A camp cell as the player sees it: open, the next one the buy-cell button opens, or locked further on.</summary>
+public enum CellLook { Open, Next, Locked }
+
 /// <summary>
 /// The camp grid's geometry and opening rule: 6 columns by 7 rows kept in row-major order, and a
 /// cell open once its place in the unlock table is below the count of cells unlocked.
@@ -26,6 +29,12 @@ public static class CampGrid
     }
 
     public static bool IsOpen(int unlockPlace, int unlockCount) => unlockPlace < unlockCount;
+
+    /// <summary>Open below the unlock count; the place at the count is the next to buy; the rest stay locked.</summary>
+    public static CellLook Look(int unlockPlace, int unlockCount) =>
+        IsOpen(unlockPlace, unlockCount) ? CellLook.Open
+        : unlockPlace == unlockCount ? CellLook.Next
+        : CellLook.Locked;
 
     /// <summary>The unlock place of (x, y) in the table as <see cref="GameLocalData.FloorUnlockDic"/> holds it; false when the table has none.</summary>
     public static bool TryUnlockPlace(IReadOnlyDictionary<string, string> unlockTable, int x, int y, out int place)

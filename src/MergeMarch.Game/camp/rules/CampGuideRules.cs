@@ -25,6 +25,16 @@ public static class CampGuideRules
     /// <summary>The fight button works from the fight guide on; before it a click does nothing at all.</summary>
     public static bool FightAllowed(int step) => step >= NewHandStepsConfig.GUIDE_FIGHT_NUM;
 
+    /// <summary>
+    /// The step a camp set up anew goes on from. The guide's first card is stored only when it is
+    /// collected, so a step between the first draw and its confirm goes back to the draw step:
+    /// the card is drawn again (rank 0 again) and paid once, at its confirm.
+    /// </summary>
+    public static int Resume(int step) =>
+        step == NewHandStepsConfig.SHOW_GETCARD_PANEL || step == NewHandStepsConfig.GUIDE_CLOSE_GETCARDPANEL
+            ? NewHandStepsConfig.GUIDE_CLICK_GETCARD_BTN
+            : step;
+
     /// <summary>The first draw of the guide is always rank 0.</summary>
     public static int GuidedRank(int step, int drawnRank) => step == NewHandStepsConfig.GUIDE_CLICK_GETCARD_BTN ? 0 : drawnRank;
 

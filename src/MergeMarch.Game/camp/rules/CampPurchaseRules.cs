@@ -18,6 +18,12 @@ public enum PurchaseAnswer
 /// <summary>What a cell or a card costs and whether a purchase goes ahead.</summary>
 public static class CampPurchaseRules
 {
+    /// <summary>The tip of a locked cell, tapped or dropped on: "open more cells with Cells".</summary>
+    public const string LockedCellTip = "CELL_LOCKED_TIPS";
+
+    /// <summary>The next cell's tip when gold pays; it takes the price as its one argument.</summary>
+    public const string NextCellGoldTip = "CELL_NEXT_GOLD_TIPS";
+
     public static bool Affordable(int gold, int price) => gold >= price;
 
     /// <summary>True once no place of the unlock table is left at or above the open count.</summary>
@@ -54,6 +60,18 @@ public static class CampPurchaseRules
         : Affordable(gold, price) ? PurchaseAnswer.Gold
         : adReady ? PurchaseAnswer.Ad
         : PurchaseAnswer.NoAd;
+
+    /// <summary>
+    /// The language key of the tip that answers a tap on a cell without a unit: a locked cell
+    /// points at the buy-cell button, the next cell to buy says what opens it (gold when it
+    /// reaches the price, else an advertisement); an open cell needs no answer (null).
+    /// </summary>
+    public static string? CellTapTip(CellLook look, int gold, int price) => look switch
+    {
+        CellLook.Locked => LockedCellTip,
+        CellLook.Next => Affordable(gold, price) ? NextCellGoldTip : "CELL_NEXT_AD_TIPS",
+        _ => null,
+    };
 
     /// <summary>The card panel's confirm: gold, else an advertisement, else the card is dropped.</summary>
     public static PurchaseAnswer ConfirmCard(int gold, int price, bool adReady) =>

@@ -11,10 +11,12 @@ public enum DropOutcome
     TopRank,
     /// <summary>A different unit: the two change places.</summary>
     Swap,
-    /// <summary>No unit there (free or locked cell): the unit moves, the source cell is freed.</summary>
+    /// <summary>No unit there (a free cell): the unit moves, the source cell is freed.</summary>
     Move,
     /// <summary>The own cell, or a free cell still carrying the record of an equal merged-away unit.</summary>
     Nothing,
+    /// <summary>A unit would end on a locked cell: nothing changes, the locked-cell tip shows.</summary>
+    Locked,
 }
 
 /// <summary>The drop rules of the camp grid: the target cell and what the drop does.</summary>
@@ -40,6 +42,18 @@ public static class DropRules
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// No unit goes onto a locked cell: a drop on one (other than the unit's own cell) changes
+    /// nothing, and so does a swap that would send the target's unit to the locked cell an older
+    /// save left the dragged unit on. Such a unit can still merge or move to a free open cell.
+    /// </summary>
+    public static DropOutcome Decide(FloorItemData source, FloorItemData target, bool sourceOpen, bool targetOpen)
+    {
+        if (!targetOpen && !SamePlace(source, target)) return DropOutcome.Locked;
+        var outcome = Decide(source, target);
+        return outcome == DropOutcome.Swap && !sourceOpen ? DropOutcome.Locked : outcome;
     }
 
     public static DropOutcome Decide(FloorItemData source, FloorItemData target)

@@ -17,4 +17,12 @@ public static class MapFlags
         if (flagIndex == current) return MapFlagLook.Current;
         return flagIndex < chapter ? MapFlagLook.Passed : MapFlagLook.ToCome;
     }
+
+    /// <summary>The language key of what a tapped flag says after its chapter's title.</summary>
+    public static string PinTipKey(MapFlagLook look) => look switch
+    {
+        MapFlagLook.Passed => "MAP_PIN_PASSED",
+        MapFlagLook.Current => "MAP_PIN_CURRENT",
+        _ => "MAP_PIN_TO_COME",
+    };
 }
