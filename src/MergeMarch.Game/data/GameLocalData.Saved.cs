@@ -23,18 +23,25 @@ public static partial class GameLocalData
 
     public static int NewHandGuideSteps { get => GetInt("NewHandGuideqvlSteps"); set => SetInt("NewHandGuideqvlSteps", value); }
 
-    /// <summary>Gold. Every rise also counts towards today's gold task.</summary>
+    /// <summary>
+    /// Gold, never below 0 and never wrapped: a prize that would carry it past the largest int
+    /// stops there. Every rise also counts towards today's gold task.
+    /// </summary>
     public static int GoldCount
     {
         get => GetInt("GoldqvlCount");
         set
         {
             var old = GetInt("GoldqvlCount");
-            if (value - (long)old >= 1)
-                SetTaskItemNowCount(TaskIndex.GOT_GOLD_INDEX, value - old);
-            SetInt("GoldqvlCount", value);
+            var gold = Saturating.SettleGold(old, value);
+            if (gold - (long)old >= 1)
+                SetTaskItemNowCount(TaskIndex.GOT_GOLD_INDEX, gold - old);
+            SetInt("GoldqvlCount", gold);
         }
     }
+
+    /// <summary>Adds a prize to the gold, saturating.</summary>
+    public static void AddGold(int prize) => GoldCount = Saturating.Add(GoldCount, prize);
 
     public static int BadgeCount { get => GetInt("BadgeqvlCount"); set => SetInt("BadgeqvlCount", value); }
 
@@ -59,7 +66,12 @@ public static partial class GameLocalData
     private static string? _todayStr;
     private static readonly string?[] _taskCountKeys = new string?[Enum.GetValues<TaskIndex>().Length];
 
-    public static int GetRewardCount { get => GetInt("GetRewardqvlCount" + TodayStr); set => SetInt("GetRewardqvlCount" + TodayStr, value); }
+    public static int GetRewardCount { get => GetRewardCountOn(TodayStr); set => SetRewardCountOn(TodayStr, value); }
+
+    /// <summary>Wheel spins taken on <paramref name="day"/> (a <see cref="TodayStr"/> value): a spin running over midnight counts on the day it started.</summary>
+    public static int GetRewardCountOn(string day) => GetInt("GetRewardqvlCount" + day);
+
+    public static void SetRewardCountOn(string day, int value) => SetInt("GetRewardqvlCount" + day, value);
 
     public static int PackItem0GetCount { get => GetInt("PackItem0qvlGetCount" + TodayStr); set => SetInt("PackItem0qvlGetCount" + TodayStr, value); }
 
@@ -67,7 +79,7 @@ public static partial class GameLocalData
 
     /// <summary>Adds <paramref name="addCount"/> uses (negative spends).</summary>
     public static void SetSkillCount(int skillIndex, int addCount) =>
-        SetInt("SkillqvlCount" + skillIndex.ToString(CultureInfo.InvariantCulture), GetSkillCount(skillIndex) + addCount);
+        SetInt("SkillqvlCount" + skillIndex.ToString(CultureInfo.InvariantCulture), Saturating.Add(GetSkillCount(skillIndex), addCount));
 
     private static string TaskCountKey(TaskIndex t)
     {
@@ -81,7 +93,7 @@ public static partial class GameLocalData
     public static int GetTaskItemNowCount(TaskIndex taskIndex) => GetInt(TaskCountKey(taskIndex));
 
     public static void SetTaskItemNowCount(TaskIndex taskIndex, int addCount) =>
-        SetInt(TaskCountKey(taskIndex), GetTaskItemNowCount(taskIndex) + addCount);
+        SetInt(TaskCountKey(taskIndex), Saturating.Add(GetTaskItemNowCount(taskIndex), addCount));
 
     public static bool GetTaskIsFinish(TaskIndex taskIndex) => GetInt(TaskFinishKey(taskIndex)) > 0;
 
