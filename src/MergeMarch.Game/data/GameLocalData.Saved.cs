@@ -130,36 +130,42 @@ public static partial class GameLocalData
         "FloorqvlData" + ((int)p.x).ToString(CultureInfo.InvariantCulture) + ((int)p.y).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The saved cell at that position as a new record, or null when never saved. An entry that
-    /// cannot be read is logged and treated as never saved.
+    /// The saved cell at that position as a new record, or null when never saved. The key says
+    /// where the cell is; what had to be mended, or could not be shown, is logged once per cell and
+    /// launch (see <see cref="SavedCellReader"/>).
     /// </summary>
     public static FloorItemData? GetFloorData(FloorPosition floorPos)
     {
         var key = FloorKey(floorPos);
         var text = GamePlatform.Store.GetString(key, "");
         if (text.Length == 0) return null;
-        var data = GamePlatform.Json.FromJson<FloorItemData>(text);
-        if (data == null)
-        {
-            GamePlatform.Log.Error($"unreadable saved cell {key}: {Shorten(text)}; treated as never saved");
-            return null;
-        }
-        data.LegDataStr ??= "";
-        if (data.LegDataStr.Length > 0)
-        {
-            data.LegData = GamePlatform.Json.FromJson<LegionItemData>(data.LegDataStr);
-            if (data.LegData == null)
-            {
-                GamePlatform.Log.Error($"unreadable unit in saved cell {key}: {Shorten(data.LegDataStr)}; treated as never saved");
-                return null;
-            }
-        }
-        return data;
+        var at = new FloorPosition((int)floorPos.x, (int)floorPos.y);
+        var read = SavedCellReader.Read(at, text, kind => RoleInfoDataDic.Count == 0 || RoleInfoDataDic.ContainsKey(kind));
+        if (read.Problem != null)
+            ReportCell(key, $"saved cell {key}: {read.Problem}; shown empty, its stored text kept until a unit is put there: {Shorten(text)}");
+        else if (read.Correction != null)
+            ReportCell(key, $"saved cell {key}: {read.Correction}");
+        return read.Record;
     }
 
-    /// <summary>Stores the cell at once; the unit travels as its own JSON text inside the cell's.</summary>
+    private static readonly HashSet<string> ReportedCells = [];
+
+    private static void ReportCell(string key, string line)
+    {
+        if (ReportedCells.Add(key + "\n" + line)) GamePlatform.Log.Error(line);
+    }
+
+    /// <summary>
+    /// Stores the cell at once; the unit travels as its own JSON text inside the cell's. The
+    /// stand-in of a cell that could not be read is not written until it holds a unit.
+    /// </summary>
     public static void SetFloorData(FloorItemData data)
     {
+        if (data.StoredTextKept)
+        {
+            if (data.LegData == null) return;
+            data.StoredTextKept = false;
+        }
         data.LegDataStr = data.LegData == null ? "" : GamePlatform.Json.ToJson(data.LegData);
         GamePlatform.Store.SetString(FloorKey(data.FloorPos), GamePlatform.Json.ToJson(data));
     }
