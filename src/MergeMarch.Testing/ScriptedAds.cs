@@ -2,7 +2,8 @@ using MergeMarch.Engine;
 
 namespace MergeMarch.Testing;
 
-public enum ScriptedShowResult { Completed, Skipped, Failed }
+/// <summary>How a scripted show ends; <see cref="CompletedTwice"/> reports its completion twice, as a flaky SDK may.</summary>
+public enum ScriptedShowResult { Completed, Skipped, Failed, CompletedTwice }
 
 /// <summary>
 /// The harness's ads SDK: every request is written to <see cref="Requests"/> and answered at the
@@ -26,6 +27,9 @@ public sealed class ScriptedAds : IAdsSdk
     public bool FailLoads { get; set; }
 
     public bool FailInitialization { get; set; }
+
+    /// <summary>Initialisations get no report at all while true (a service that never starts).</summary>
+    public bool InitializationNeverAnswers { get; set; }
 
     /// <summary>How the next show ends; goes back to <see cref="ScriptedShowResult.Completed"/> after it.</summary>
     public ScriptedShowResult NextShow { get; set; } = ScriptedShowResult.Completed;
@@ -55,6 +59,7 @@ public sealed class ScriptedAds : IAdsSdk
         TestMode = testMode;
         _initCalled = true;
         _requests.Add($"init:{gameId}:{(testMode ? "test" : "live")}");
+        if (InitializationNeverAnswers) return;
         Enqueue(() =>
         {
             if (FailInitialization)
@@ -111,9 +116,9 @@ public sealed class ScriptedAds : IAdsSdk
             else
             {
                 listener.OnShowStart(adUnitId);
-                listener.OnShowComplete(adUnitId, result == ScriptedShowResult.Completed
-                    ? AdsShowCompletionState.Completed
-                    : AdsShowCompletionState.Skipped);
+                var state = result == ScriptedShowResult.Skipped ? AdsShowCompletionState.Skipped : AdsShowCompletionState.Completed;
+                listener.OnShowComplete(adUnitId, state);
+                if (result == ScriptedShowResult.CompletedTwice) listener.OnShowComplete(adUnitId, state);
             }
         });
     }

@@ -2,7 +2,11 @@ using MergeMarch.Engine;
 
 namespace MergeMarch.Game;
 
-/// <summary>Starts the ads SDK and owns the three ad units below it.</summary>
+/// <summary>
+/// Starts the ads SDK and owns the three ad units below it. A start that fails, or gets no
+/// answer, is tried again after a pause that grows from a few seconds to a minute (game time),
+/// so a service that comes back later serves ads without a restart.
+/// </summary>
 public sealed class OVADSDK : Component, IAdsInitializationListener
 {
     public string _androidGameId = "";
@@ -32,26 +36,54 @@ public sealed class OVADSDK : Component, IAdsInitializationListener
 
     internal static void ResetForLaunch() => _instance = null;
 
+    /// <summary>True once the SDK reported a finished start.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>Starts made so far (the first one included).</summary>
+    public int StartAttempts { get; private set; }
+
+    /// <summary>Seconds of game time until the next start is tried, while the SDK is not started.</summary>
+    public double RetryIn { get; private set; }
+
     public void InitOVSdk()
     {
         GameLocalData.RKADLog("InitOVSdk111");
         _gameId = GamePlatform.Platform == PlatformKind.IPhone ? _iOSGameId : _androidGameId;
-        GamePlatform.Services.Ads.Initialize(_gameId, _testMode, this);
         var units = new TemplateNodes(Node, "ads SDK");
         OVBanner = units.Find<OVBannerAD>("Banner");
         OVInsert = units.Find<OVInsertAD>("Interstitial");
         OVReward = units.Find<OVRewardAD>("Reward");
+        StartSdk();
         GameLocalData.RKADLog("InitOVSdk222");
+    }
+
+    private void StartSdk()
+    {
+        StartAttempts++;
+        RetryIn = AdsRetry.PauseAfter(StartAttempts);
+        GamePlatform.Services.Ads.Initialize(_gameId, _testMode, this);
+    }
+
+    protected override void Update(float dt)
+    {
+        if (IsStarted || StartAttempts == 0) return;
+        RetryIn -= dt;
+        if (RetryIn > 0) return;
+        GameLocalData.RKADLog($"Ovalo Ads initialization retry {StartAttempts}");
+        StartSdk();
     }
 
     public void OnInitializationComplete()
     {
+        // A slow answer to an earlier try may follow a later one: the units load once.
+        if (IsStarted) return;
+        IsStarted = true;
         GameLocalData.RKADLog("Ovalo Ads initialization complete.");
         InitAD();
     }
 
     public void OnInitializationFailed(AdsInitializationError error, string message) =>
-        GameLocalData.RKADLog($"Ovalo Ads Initialization Failed: {error} - {message}");
+        GameLocalData.RKADLog($"Ovalo Ads Initialization Failed: {error} - {message}; next try in {Math.Max(0, RetryIn):0} s");
 
     private void InitAD()
     {

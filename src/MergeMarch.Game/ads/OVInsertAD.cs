@@ -49,5 +49,11 @@ public sealed class OVInsertAD : Component, IAdsLoadListener, IAdsShowListener
 
     public void OnShowClick(string adUnitId) { }
 
-    public void OnShowComplete(string adUnitId, AdsShowCompletionState state) => ADCB?.Invoke();
+    /// <summary>The end of a show runs its callback once; a repeated report finds none.</summary>
+    public void OnShowComplete(string adUnitId, AdsShowCompletionState state)
+    {
+        var cb = ADCB;
+        ADCB = null;
+        cb?.Invoke();
+    }
 }

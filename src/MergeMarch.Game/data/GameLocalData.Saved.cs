@@ -23,18 +23,25 @@ public static partial class GameLocalData
 
     public static int NewHandGuideSteps { get => GetInt("NewHandGuideqvlSteps"); set => SetInt("NewHandGuideqvlSteps", value); }
 
-    /// <summary>Gold. Every rise also counts towards today's gold task.</summary>
+    /// <summary>
+    /// Gold, never below 0 and never wrapped: a prize that would carry it past the largest int
+    /// stops there. Every rise also counts towards today's gold task.
+    /// </summary>
     public static int GoldCount
     {
         get => GetInt("GoldqvlCount");
         set
         {
             var old = GetInt("GoldqvlCount");
-            if (value - (long)old >= 1)
-                SetTaskItemNowCount(TaskIndex.GOT_GOLD_INDEX, value - old);
-            SetInt("GoldqvlCount", value);
+            var gold = Saturating.SettleGold(old, value);
+            if (gold - (long)old >= 1)
+                SetTaskItemNowCount(TaskIndex.GOT_GOLD_INDEX, gold - old);
+            SetInt("GoldqvlCount", gold);
         }
     }
+
+    /// <summary>Adds a prize to the gold, saturating.</summary>
+    public static void AddGold(int prize) => GoldCount = Saturating.Add(GoldCount, prize);
 
     public static int BadgeCount { get => GetInt("BadgeqvlCount"); set => SetInt("BadgeqvlCount", value); }
 
@@ -59,7 +66,12 @@ public static partial class GameLocalData
     private static string? _todayStr;
     private static readonly string?[] _taskCountKeys = new string?[Enum.GetValues<TaskIndex>().Length];
 
-    public static int GetRewardCount { get => GetInt("GetRewardqvlCount" + TodayStr); set => SetInt("GetRewardqvlCount" + TodayStr, value); }
+    public static int GetRewardCount { get => GetRewardCountOn(TodayStr); set => SetRewardCountOn(TodayStr, value); }
+
+    /// <summary>Wheel spins taken on <paramref name="day"/> (a <see cref="TodayStr"/> value): a spin running over midnight counts on the day it started.</summary>
+    public static int GetRewardCountOn(string day) => GetInt("GetRewardqvlCount" + day);
+
+    public static void SetRewardCountOn(string day, int value) => SetInt("GetRewardqvlCount" + day, value);
 
     public static int PackItem0GetCount { get => GetInt("PackItem0qvlGetCount" + TodayStr); set => SetInt("PackItem0qvlGetCount" + TodayStr, value); }
 
@@ -67,7 +79,7 @@ public static partial class GameLocalData
 
     /// <summary>Adds <paramref name="addCount"/> uses (negative spends).</summary>
     public static void SetSkillCount(int skillIndex, int addCount) =>
-        SetInt("SkillqvlCount" + skillIndex.ToString(CultureInfo.InvariantCulture), GetSkillCount(skillIndex) + addCount);
+        SetInt("SkillqvlCount" + skillIndex.ToString(CultureInfo.InvariantCulture), Saturating.Add(GetSkillCount(skillIndex), addCount));
 
     private static string TaskCountKey(TaskIndex t)
     {
@@ -81,7 +93,7 @@ public static partial class GameLocalData
     public static int GetTaskItemNowCount(TaskIndex taskIndex) => GetInt(TaskCountKey(taskIndex));
 
     public static void SetTaskItemNowCount(TaskIndex taskIndex, int addCount) =>
-        SetInt(TaskCountKey(taskIndex), GetTaskItemNowCount(taskIndex) + addCount);
+        SetInt(TaskCountKey(taskIndex), Saturating.Add(GetTaskItemNowCount(taskIndex), addCount));
 
     public static bool GetTaskIsFinish(TaskIndex taskIndex) => GetInt(TaskFinishKey(taskIndex)) > 0;
 
@@ -118,36 +130,42 @@ public static partial class GameLocalData
         "FloorqvlData" + ((int)p.x).ToString(CultureInfo.InvariantCulture) + ((int)p.y).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The saved cell at that position as a new record, or null when never saved. An entry that
-    /// cannot be read is logged and treated as never saved.
+    /// The saved cell at that position as a new record, or null when never saved. The key says
+    /// where the cell is; what had to be mended, or could not be shown, is logged once per cell and
+    /// launch (see <see cref="SavedCellReader"/>).
     /// </summary>
     public static FloorItemData? GetFloorData(FloorPosition floorPos)
     {
         var key = FloorKey(floorPos);
         var text = GamePlatform.Store.GetString(key, "");
         if (text.Length == 0) return null;
-        var data = GamePlatform.Json.FromJson<FloorItemData>(text);
-        if (data == null)
-        {
-            GamePlatform.Log.Error($"unreadable saved cell {key}: {Shorten(text)}; treated as never saved");
-            return null;
-        }
-        data.LegDataStr ??= "";
-        if (data.LegDataStr.Length > 0)
-        {
-            data.LegData = GamePlatform.Json.FromJson<LegionItemData>(data.LegDataStr);
-            if (data.LegData == null)
-            {
-                GamePlatform.Log.Error($"unreadable unit in saved cell {key}: {Shorten(data.LegDataStr)}; treated as never saved");
-                return null;
-            }
-        }
-        return data;
+        var at = new FloorPosition((int)floorPos.x, (int)floorPos.y);
+        var read = SavedCellReader.Read(at, text, kind => RoleInfoDataDic.Count == 0 || RoleInfoDataDic.ContainsKey(kind));
+        if (read.Problem != null)
+            ReportCell(key, $"saved cell {key}: {read.Problem}; shown empty, its stored text kept until a unit is put there: {Shorten(text)}");
+        else if (read.Correction != null)
+            ReportCell(key, $"saved cell {key}: {read.Correction}");
+        return read.Record;
     }
 
-    /// <summary>Stores the cell at once; the unit travels as its own JSON text inside the cell's.</summary>
+    private static readonly HashSet<string> ReportedCells = [];
+
+    private static void ReportCell(string key, string line)
+    {
+        if (ReportedCells.Add(key + "\n" + line)) GamePlatform.Log.Error(line);
+    }
+
+    /// <summary>
+    /// Stores the cell at once; the unit travels as its own JSON text inside the cell's. The
+    /// stand-in of a cell that could not be read is not written until it holds a unit.
+    /// </summary>
     public static void SetFloorData(FloorItemData data)
     {
+        if (data.StoredTextKept)
+        {
+            if (data.LegData == null) return;
+            data.StoredTextKept = false;
+        }
         data.LegDataStr = data.LegData == null ? "" : GamePlatform.Json.ToJson(data.LegData);
         GamePlatform.Store.SetString(FloorKey(data.FloorPos), GamePlatform.Json.ToJson(data));
     }

@@ -16,41 +16,42 @@ public static partial class GameLocalData
 
     private static readonly HashSet<string> MissingLangKeys = [];
 
-    /// <summary>Reads the four tables and builds the enemy table. Throws naming the table and row on bad data.</summary>
-    public static void InitGameInfo()
+    /// <summary>
+    /// Reads the four tables and builds the enemy table. The tables are checked together first
+    /// (<see cref="GameTableRules"/>, the builder's check too): bad data throws naming the table,
+    /// row and column, and the boot shows it rather than failing later in a page.
+    /// </summary>
+    public static void InitGameInfo() => InitGameInfo(TableText);
+
+    /// <summary>The same from the texts <paramref name="tableText"/> gives by table name.</summary>
+    internal static void InitGameInfo(Func<string, string> tableText)
     {
+        var tables = GameTableRules.Names.Select(name => ParsedTable.Parse(name, tableText(name))).ToDictionary(t => t.Name);
+        GameTableRules.ThrowIfAny(GameTableRules.Check(tables.Values));
+
         var chinese = GamePlatform.IsSimplifiedChinese;
         var column = chinese ? LangConfig.LANG_CN : LangConfig.LANG_ENG;
         // Decided once, even for a table without rows, so the suffix always matches the language.
         Img_CN = chinese ? "_cn" : "_en";
-        foreach (var row in InitInfo("lang"))
+        foreach (var row in tables[GameTableRules.Lang].Rows)
         {
             langInfo.Add(row);
-            if (row.Count <= column)
-                throw new InvalidDataException($"table lang: the row for '{row[0]}' has no column {column}");
             LangDic[row[0]] = row[column];
         }
-
-        // Bad data stops the boot here, naming the table, rather than failing later in a page.
-        foreach (var (key, place) in GameTableReader.CellUnlocks(InitInfo("FloorUnlockInfo")))
+        foreach (var (key, place) in GameTableReader.CellUnlocks(tables[GameTableRules.CellUnlocks].Rows))
             FloorUnlockDic[key] = place;
-        CampPurchaseRules.CheckUnlockOrder(FloorUnlockDic.Values.Select(v => int.Parse(v, CultureInfo.InvariantCulture)));
-        var units = GameTableReader.Units(InitInfo("GameRoleDataInfo"));
+        var units = GameTableReader.Units(tables[GameTableRules.Units].Rows);
         for (var r = 0; r < units.Count; r++)
             RoleInfoDataDic[(LegionType)r] = units[r];
-        EnemyCountList.AddRange(GameTableReader.EnemyArmies(InitInfo("EnemyCountDataInfo")));
+        EnemyCountList.AddRange(GameTableReader.EnemyArmies(tables[GameTableRules.Enemies].Rows));
         foreach (var enemy in UnitStats.BuiltInEnemies())
             EnemyLevelDataDic[enemy.EnemyType] = enemy;
     }
 
-    /// <summary>The rows of one table: header dropped, blank lines skipped, cells split at plain commas.</summary>
-    internal static List<List<string>> InitInfo(string infoName)
-    {
-        var asset = ResManager.Instance.LoadText(infoName)
-            ?? throw new InvalidDataException($"table {infoName} is missing from info.normal");
-        return ParseTable(asset.Text);
-    }
+    private static string TableText(string infoName) =>
+        (ResManager.Instance.LoadText(infoName) ?? throw new InvalidDataException($"table {infoName} is missing from info.normal")).Text;
 
+    /// <summary>The rows of one table: header dropped, blank lines skipped, cells split at plain commas.</summary>
     internal static List<List<string>> ParseTable(string text) => GameTableReader.Rows(text);
 
     /// <summary>Column then row, truncated, no separator: (3, 2) gives "32".</summary>

@@ -21,6 +21,7 @@ public static partial class GameLocalData
         EnemyCountList = [];
         EnemyLevelDataDic = new();
         MissingLangKeys.Clear();
+        ReportedCells.Clear();
         SoliderAtkAddNum = 1f;
         UnlockFloorList = [];
         tempLs = [];

@@ -38,6 +38,13 @@ public sealed class FloorItemData
     public LegionItemData? LegData;
 
     public string LegDataStr = "";
+
+    /// <summary>
+    /// True for the stand-in of a saved cell the game could not show: its stored text stays as it
+    /// is until a unit is put on the cell.
+    /// </summary>
+    [JsonIgnore]
+    public bool StoredTextKept;
 }
 
 /// <summary>Statistics of one player unit kind, from the unit table.</summary>

@@ -26,6 +26,9 @@ public sealed class UICirclePageControl : PageBase
 
     private WheelPrizePanel? _prize;
 
+    /// <summary>The day the running spin started on.</summary>
+    private string? _spinDay;
+
     public Node? RewardPanel => _prize?.Panel;
     public Image? ConTitle => _prize?.ConTitle;
     public Image? CloseTips => _prize?.CloseTips;
@@ -104,7 +107,8 @@ public sealed class UICirclePageControl : PageBase
 
     /// <summary>
     /// Starts a spin. The day's count is stored with the prize when the arrow stops (one write of
-    /// the whole spin); until then the label already shows the spin as taken.
+    /// the whole spin), under the day the spin started: a spin over midnight must not use up the
+    /// next day's free spin. Until then the label already shows the spin as taken.
     /// </summary>
     private void Spin()
     {
@@ -112,6 +116,7 @@ public sealed class UICirclePageControl : PageBase
         if (PageObj is not { IsAlive: true } || CircleArrow == null || IsLooping) return;
         if (WheelSpinRules.Press(GameLocalData.GetRewardCount, false) == SpinAnswer.Pulse) return;
         IsLooping = true;
+        _spinDay = GameLocalData.TodayStr;
         ShowCount(GameLocalData.GetRewardCount + 1);
         CircleArrow.StartLoopArrow(SpinEnd);
     }
@@ -123,9 +128,12 @@ public sealed class UICirclePageControl : PageBase
         LastSector = sector;
         GameLocalData.SaveTogether(() =>
         {
-            GameLocalData.GetRewardCount += 1;
+            var day = _spinDay ?? GameLocalData.TodayStr;
+            GameLocalData.SetRewardCountOn(day, GameLocalData.GetRewardCountOn(day) + 1);
             WheelSpinRules.Pay(sector);
         });
+        // After midnight the new day's free spin shows again.
+        ShowCount(GameLocalData.GetRewardCount);
         Reveal(sector);
     }
 

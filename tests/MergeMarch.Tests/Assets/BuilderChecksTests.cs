@@ -29,7 +29,7 @@ public sealed class BuilderChecksTests
     [InlineData("templates/Page.json", """{"name":"Page","components":[{"type":"Image","sprite":"demo_nothing"}]}""", "Page.json", "missing sprite 'demo_nothing'")]
     [InlineData("templates/Page.json", """{"name":"Page","components":[{"type":"AudioSource","clip":"nosound"}]}""", "Page.json", "missing sound 'nosound'")]
     // A character outside the bundled fonts' cut names the text it came from.
-    [InlineData("tables/lang.csv", "key,cn,en\nA,剑士,a\nB,龘龘,b\n", "lang.csv(3)", "no bundled font has '龘' (U+9F98) of the text \"B,龘龘,b\"")]
+    [InlineData("tables/lang.csv", "key,cn,x,en\nA,剑士,,a\nB,龘龘,,b\n", "lang.csv(3)", "no bundled font has '龘' (U+9F98) of the text \"B,龘龘,,b\"")]
     [InlineData("templates/Page.json", """{"name":"Page","components":[{"type":"Label","text":"开始 🐉"}]}""", "Page.json", "no bundled font has '🐉' (U+1F409) of the text \"开始 🐉\"")]
     public void A_bad_input_is_a_build_error_naming_file_and_place(string file, string content, string where, string problem)
     {
@@ -47,7 +47,8 @@ public sealed class BuilderChecksTests
         var assets = TempDir();
         Directory.CreateDirectory(Path.Combine(assets, "tables"));
         Directory.CreateDirectory(Path.Combine(assets, "templates"));
-        File.WriteAllText(Path.Combine(assets, "tables", "FloorUnlockInfo.csv"), "a,b\n1,2\n\n3,4\n");
+        // A table the game does not read: only its shape is checked.
+        File.WriteAllText(Path.Combine(assets, "tables", "Notes.csv"), "a,b\n1,2\n\n3,4\n");
         File.WriteAllText(Path.Combine(assets, "templates", "components.txt"), "# game parts\nSoldierControl\n");
         File.WriteAllText(Path.Combine(assets, "templates", "SoliderPrefab.json"),
             """{"name":"SoliderPrefab","components":[{"type":"SoldierControl"},{"type":"Image","sprite":"demo_coin"},{"type":"Label","text":"剑"}]}""");
@@ -57,7 +58,7 @@ public sealed class BuilderChecksTests
 
         Assert.Empty(log.Errors);
         var texts = MergeMarch.Engine.Archive.FromBytes(output!.Archives[AssetPipeline.TextArchive], new PngTextureFactory(), "info.normal");
-        Assert.Equal("a,b\n1,2\n\n3,4\n", texts.GetText("FloorUnlockInfo")!.Text);
+        Assert.Equal("a,b\n1,2\n\n3,4\n", texts.GetText("Notes")!.Text);
         var templates = MergeMarch.Engine.Archive.FromBytes(output.Archives[AssetPipeline.TemplateArchive], new PngTextureFactory(), "prefab.normal");
         Assert.NotNull(templates.GetTemplate("SoliderPrefab"));
         // Template texts reach the font.

@@ -101,6 +101,7 @@ public sealed class CampPurchaseTests
         });
         using var h = GameHarness.Boot(new HarnessOptions { StreamingAssetsPath = folder });
         Assert.False(h.Booted);
-        Assert.Contains("FloorUnlockInfo skips the place 5", h.GameStart!.Failure);
+        Assert.Contains("FloorUnlockInfo, data row 1, column 3", h.GameStart!.Failure);
+        Assert.Contains("skips the place 5", h.GameStart.Failure);
     }
 }

@@ -74,7 +74,7 @@ public sealed class BadTableTests
     [Theory]
     [InlineData("GameRoleDataInfo", "ranks 0 to 4 need 5")]
     [InlineData("FloorUnlockInfo", "the camp has 7")]
-    [InlineData("EnemyCountDataInfo", "a level holds 0 to 63")]
+    [InlineData("EnemyCountDataInfo", "a level holds 1 to 63")]
     public void A_table_of_the_wrong_shape_stops_the_boot_naming_it(string table, string problem)
     {
         Func<string, string> change = table switch

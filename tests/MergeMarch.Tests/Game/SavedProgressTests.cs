@@ -83,11 +83,15 @@ public sealed class SavedProgressTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("""{"FloorType":2,"FloorPos":{"x":1,"y":1},"LegDataStr":"{broken"}""")]
     [InlineData("""{"FloorType":"many"}""")]
-    public void An_unreadable_cell_is_logged_and_reads_as_never_saved(string stored)
+    public void An_unreadable_cell_is_logged_and_reads_as_a_unitless_cell_that_keeps_its_text(string stored)
     {
         _h.Store.SetString("FloorqvlData11", stored);
-        Assert.Null(GameLocalData.GetFloorData(new FloorPosition(1, 1)));
+        var read = GameLocalData.GetFloorData(new FloorPosition(1, 1))!;
+        Assert.Null(read.LegData);
+        Assert.NotEqual(FloorItemType.FLOOR_FULL, read.FloorType);
         Assert.Contains(_h.Errors, l => l.Contains("FloorqvlData11"));
+        GameLocalData.SetFloorData(read);
+        Assert.Equal(stored, _h.Store.GetString("FloorqvlData11"));
     }
 
     [Fact]

@@ -47,6 +47,24 @@ public sealed class ScriptedAdsTests
     }
 
     [Fact]
+    public void A_show_can_report_its_completion_twice_and_a_start_can_go_unanswered()
+    {
+        ReadyWithLoadedAd();
+        _ads.NextShow = ScriptedShowResult.CompletedTwice;
+        _ads.Show(Rewarded, _unit);
+        _ads.Deliver();
+        Assert.Equal([$"show-start:{Rewarded}", $"complete:{Rewarded}:Completed", $"complete:{Rewarded}:Completed"], _unit.Events);
+
+        var silent = new ScriptedAds { InitializationNeverAnswers = true };
+        var listener = new RecordingAdsListener();
+        silent.Initialize("g", true, listener);
+        silent.Deliver();
+        Assert.Empty(listener.Events);
+        Assert.False(silent.IsInitialized);
+        Assert.Equal(["init:g:test"], silent.Requests);
+    }
+
+    [Fact]
     public void Loads_wait_while_not_ready_and_fail_when_told()
     {
         _ads.Ready = false;

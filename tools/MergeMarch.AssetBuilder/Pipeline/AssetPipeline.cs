@@ -194,15 +194,18 @@ public static class AssetPipeline
 
     private static void AddTables(string assetsDir, ArchiveWriter texts, CharacterSet chars, BuildLog log)
     {
+        var files = new List<TableCheck.TableFile>();
         foreach (var file in Files(Path.Combine(assetsDir, "tables"), "*.csv"))
         {
             var text = ReadText(file, log);
-            if (text == null) continue;
-            var problems = TableCheck.Check(text);
-            foreach (var (line, problem) in problems) log.Error(file, line, problem);
-            if (problems.Count > 0) continue;
-            texts.Add(AssetKind.Text, Path.GetFileNameWithoutExtension(file), StrictUtf8.GetBytes(text));
-            chars.AddLines(text, file);
+            if (text != null) files.Add(new(file, Path.GetFileNameWithoutExtension(file), text));
+        }
+        var problems = TableCheck.Check(files);
+        foreach (var (file, line, problem) in problems) log.Error(file, line, problem);
+        foreach (var f in files.Where(f => !problems.Any(p => p.File == f.File)))
+        {
+            texts.Add(AssetKind.Text, f.Name, StrictUtf8.GetBytes(f.Text));
+            chars.AddLines(f.Text, f.File);
         }
     }
 

@@ -114,7 +114,7 @@ public static class WheelSpinRules
     {
         switch (sector)
         {
-            case WheelRules.GoldSector: GameLocalData.GoldCount += WheelRules.GoldPrize; break;
+            case WheelRules.GoldSector: GameLocalData.AddGold(WheelRules.GoldPrize); break;
             case WheelRules.BadgeSector: GameLocalData.BadgeCount += 1; break;
             default: GameLocalData.SetSkillCount(sector, 1); break;
         }
