@@ -51,6 +51,9 @@ public sealed class Monkey
     public long Fights { get; private set; }
     public long DateJumps { get; private set; }
 
+    /// <summary>The most levels won on any store of the run.</summary>
+    public int MaxLevel { get; private set; }
+
     private GameHarness H => _h!;
     private PlayerScreen Screen => _screen!;
     private long Frame => _framesOfPastBoots + (_h?.Stage.FrameCount ?? 0);
@@ -86,6 +89,8 @@ public sealed class Monkey
 
         foreach (var f in _checks.Failures) output.WriteLine(f);
         foreach (var c in _checks.FailureCounts()) output.WriteLine($"soak: failures of {c}");
+        output.WriteLine($"soak: longest stretch with nothing to press: {_checks.LongestStuck}");
+        output.WriteLine($"soak: furthest level reached: {MaxLevel}");
         foreach (var (name, value, unit) in Figures(frames, watch.Elapsed.TotalSeconds))
             output.WriteLine($"{name} {SoakChecks.Num(value)} {unit}");
         var ok = _checks.FailureCount == 0;
@@ -191,10 +196,12 @@ public sealed class Monkey
         var after = StoreArmy.Read(_store, json);
         _checks.Army(before, after, drag, restart: false, Frame, action);
         _checks.Gold(_store.GetInt("GoldqvlCount", 0), Frame, action);
+        MaxLevel = Math.Max(MaxLevel, _store.GetInt("PassLevelqvlCount", 0));
         _checks.CellsOpened(cellsBefore, _store.GetInt("UnlockFloorqvlCount", 0), Frame, action);
         var camp = Screen.Camp;
         if (Screen.CampSettled) _checks.Grid(camp!, after, Frame);
-        _checks.Pressable(Screen.AnythingToPress(), Time, Frame);
+        var anything = Screen.AnythingToPress();
+        _checks.Pressable(anything, anything ? "" : string.Join(",", Screen.ShownPages()), Time, Frame);
         WatchPages(camp);
         _checks.RepeatedCompletion = false;
     }

@@ -26,10 +26,16 @@ public sealed class SoakChecks(int seed)
     private double? _memoryBaselineMb;
     private double _memoryLastMb;
     private double? _stuckSince;
+    private long _stuckFrom;
+    private bool _stuckReported;
+    private readonly SortedSet<string> _stuckPages = new(StringComparer.Ordinal);
 
     public long Exceptions { get; private set; }
     public long ErrorLines { get; private set; }
     public double MaxStuck { get; private set; }
+
+    /// <summary>The longest stretch with nothing to press: how long, from which frame, on which pages.</summary>
+    public string LongestStuck { get; private set; } = "none";
     public long UnitsLost { get; private set; }
     public double MemoryGrowthMb { get; private set; }
     public int MaxNodeGrowth { get; private set; }
@@ -89,18 +95,33 @@ public sealed class SoakChecks(int seed)
     }
 
     /// <summary>Nothing to press is fine for a moment (a march, a loading page), never for long.</summary>
-    public void Pressable(bool anything, double time, long frame)
+    /// <param name="pages">The pages shown, when there is nothing to press.</param>
+    public void Pressable(bool anything, string pages, double time, long frame)
     {
         if (anything)
         {
             _stuckSince = null;
             return;
         }
-        _stuckSince ??= time;
+        if (_stuckSince == null)
+        {
+            _stuckSince = time;
+            _stuckFrom = frame;
+            _stuckPages.Clear();
+            _stuckReported = false;
+        }
+        _stuckPages.Add(pages);
         var stuck = time - _stuckSince.Value;
-        if (stuck > MaxStuck) MaxStuck = stuck;
-        if (stuck > MaxStuckSeconds && stuck - MaxStuckSeconds < 1)
-            Fail("stuck", frame, $"nothing to press for {stuck:0.0} s");
+        if (stuck > MaxStuck)
+        {
+            MaxStuck = stuck;
+            LongestStuck = $"{stuck:0.0} s from frame {_stuckFrom} (pages shown: {string.Join("; ", _stuckPages)})";
+        }
+        if (stuck > MaxStuckSeconds && !_stuckReported)
+        {
+            _stuckReported = true;
+            Fail("stuck", frame, $"nothing to press for {stuck:0.0} s since frame {_stuckFrom} (pages shown: {string.Join("; ", _stuckPages)})");
+        }
     }
 
     /// <summary>
