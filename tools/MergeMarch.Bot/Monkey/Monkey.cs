@@ -213,7 +213,7 @@ public sealed class Monkey
         var cells = Screen.Cells();
         if (buttons.Count == 0 && cells.Count == 0)
         {
-            Screen.Wait(0.5);
+            Screen.Wait(0.25);
             return ("a wait with nothing to press", false);
         }
         var r = _random.NextDouble();

@@ -100,6 +100,8 @@ public sealed class SoakChecks(int seed)
     {
         if (anything)
         {
+            // The stretch lasted until this look found something: its last wait counts.
+            if (_stuckSince != null) Stuck(time, frame);
             _stuckSince = null;
             return;
         }
@@ -111,7 +113,12 @@ public sealed class SoakChecks(int seed)
             _stuckReported = false;
         }
         _stuckPages.Add(pages);
-        var stuck = time - _stuckSince.Value;
+        Stuck(time, frame);
+    }
+
+    private void Stuck(double time, long frame)
+    {
+        var stuck = time - _stuckSince!.Value;
         if (stuck > MaxStuck)
         {
             MaxStuck = stuck;
