@@ -1,4 +1,3 @@
-using System.Numerics;
 using MergeMarch.Engine;
 using MergeMarch.Game;
 using MergeMarch.Testing;
@@ -105,7 +104,4 @@ public sealed class PlayerScreen(GameHarness harness)
                 if (c is IPointerDownHandler or IPointerClickHandler && c.IsActiveAndEnabled) return c;
         return null;
     }
-
-    /// <summary>Canvas point at a node's centre (for messages).</summary>
-    public static Vector2 At(Component c) => GameHarness.CenterOf(c.Node);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using MergeMarch.Engine;
 using MergeMarch.Game;
 
 namespace MergeMarch.Bot;
@@ -23,12 +22,12 @@ public sealed class SoakChecks(int seed)
     private readonly Dictionary<string, int> _failuresByCheck = new(StringComparer.Ordinal);
     private readonly Queue<string> _recentLines = new();
     private readonly Dictionary<string, SceneCounts> _campBaselines = new(StringComparer.Ordinal);
+    private readonly SortedSet<string> _stuckPages = new(StringComparer.Ordinal);
     private double? _memoryBaselineMb;
     private double _memoryLastMb;
     private double? _stuckSince;
     private long _stuckFrom;
     private bool _stuckReported;
-    private readonly SortedSet<string> _stuckPages = new(StringComparer.Ordinal);
 
     public long Exceptions { get; private set; }
     public long ErrorLines { get; private set; }
@@ -36,6 +35,7 @@ public sealed class SoakChecks(int seed)
 
     /// <summary>The longest stretch with nothing to press: how long, from which frame, on which pages.</summary>
     public string LongestStuck { get; private set; } = "none";
+
     public long UnitsLost { get; private set; }
     public double MemoryGrowthMb { get; private set; }
     public int MaxNodeGrowth { get; private set; }
@@ -61,8 +61,12 @@ public sealed class SoakChecks(int seed)
 
     public IEnumerable<string> FailureCounts() => _failuresByCheck.Select(p => $"{p.Key}: {p.Value}");
 
-    /// <summary>A new boot: its scene starts its own baselines.</summary>
-    public void NewBoot() => _campBaselines.Clear();
+    /// <summary>A new boot: its scene starts its own baselines, and the restart was the player's doing, so a stretch with nothing to press ends.</summary>
+    public void NewBoot()
+    {
+        _campBaselines.Clear();
+        _stuckSince = null;
+    }
 
     /// <summary>Reads the log written since the last call (and forgets it): exceptions and unexpected error lines fail.</summary>
     public void ReadLog(IReadOnlyList<string> lines, IReadOnlyList<string> errors, long frame)
