@@ -57,6 +57,13 @@ public sealed class GameHarness : IDisposable
         set => _clock.Now = value.Date + _clock.Now.TimeOfDay;
     }
 
+    /// <summary>The local date and time; setting it jumps the clock (to a later day, back, or to just before midnight).</summary>
+    public DateTime Now
+    {
+        get => _clock.Now;
+        set => _clock.Now = value;
+    }
+
     /// <summary>Game time in seconds.</summary>
     public double Time => Stage.Time;
 
