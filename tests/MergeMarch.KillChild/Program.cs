@@ -107,8 +107,8 @@ public sealed class Play(GameHarness h, string path, Random random)
         var free = camp.Count - units.Count;
         var gold = GameLocalData.GoldCount;
         var roll = random.Next(100);
-        if (roll < 45 && units.Count > 0) return Drag(n, units, camp);
-        if (roll < 60 && free > 0 && gold >= GameLocalData.GetNewCardNeedGold()) return Draw(n);
+        if (roll < 40 && units.Count > 0) return Drag(n, units, camp);
+        if (roll < 55 && free > 0 && gold >= GameLocalData.GetNewCardNeedGold()) return Draw(n);
         if (roll < 68 && !UIMainPageControl.CampFullyOpen() && gold >= GameLocalData.GetNewFloorNeedGold()) return BuyCell(n);
         if (roll < 74 && free > 0 && !GameLocalData.IsShopTDGotReward()) return Gift(n);
         if (roll >= 74 && units.Count > 0) return Fight(n);
