@@ -77,9 +77,11 @@ public sealed class KillsDuringPlayTests(ITestOutputHelper output)
             var last = k == kills;
             // A moment of the boot, a moment of play time, or a few milliseconds into the m-th action of one kind.
             var roll = last ? -1 : random.Next(12);
-            var target = roll < 0 ? null : roll == 0 ? Boot : roll < 4 ? null : Actions[random.Next(Actions.Length)];
+            // A camp opens all its places early in a store's life: its first kills go to the cell purchases.
+            var target = roll < 0 ? null : roll == 0 ? Boot : k < 3 ? "cell" : roll < 4 ? null : Actions[random.Next(Actions.Length)];
             var nth = target is null or Boot ? 0 : random.Next(1, 4);
-            var delay = roll < 0 ? 0 : roll == 0 ? random.Next(100, 1500) : target != null ? random.Next(0, 40) : random.Next(50, 2500);
+            // A purchase or a drop is over in a millisecond or two, a draw in tens: half the kills come at once.
+            var delay = roll < 0 ? 0 : roll == 0 ? random.Next(100, 1500) : target != null ? (random.Next(2) == 0 ? 0 : random.Next(1, 40)) : random.Next(50, 2500);
             // A new day at each start, so the shop's gift of the day is there to claim.
             var args = new[] { store, (chain * 100000 + k).ToString(CultureInfo.InvariantCulture), k.ToString(CultureInfo.InvariantCulture) };
             var where = $"chain {chain}, start {k} (seed {args[1]}, day {args[2]})";
