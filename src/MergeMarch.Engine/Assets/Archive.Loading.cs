@@ -75,13 +75,19 @@ public sealed partial class Archive
             throw new InvalidDataException($"a {kind} named '{name}' is already in the archive");
         object asset = kind switch
         {
-            AssetKind.Texture => textures.Create(name, bytes),
+            AssetKind.Texture => textures.Create(name, CheckedPng(bytes)),
             AssetKind.Text => new TextAsset(name, DecodeText(bytes)),
             AssetKind.Template => ParsedTemplate(name, DecodeText(bytes)),
             AssetKind.AudioClip => new AudioClip(name, bytes, WavInfo.Read(bytes).LengthSeconds),
             _ => throw new InvalidDataException($"unknown asset kind {kind}"),
         };
         Add(name, kind, asset);
+    }
+
+    private static byte[] CheckedPng(byte[] bytes)
+    {
+        PngFile.Check(bytes);
+        return bytes;
     }
 
     private static Template ParsedTemplate(string name, string json)

@@ -38,15 +38,17 @@ public static class ArchiveChecksums
 
     /// <summary>
     /// Checks the entries (the list itself among them) against the list; throws
-    /// <see cref="InvalidDataException"/> naming the first entry that differs, is missing or is not listed.
+    /// <see cref="InvalidDataException"/> naming the first entry that differs, is missing, is not listed or is there twice.
     /// </summary>
     public static void Verify(IReadOnlyList<(string Path, byte[] Bytes)> entries)
     {
         var listEntry = entries.FirstOrDefault(e => e.Path == EntryName);
         if (listEntry.Bytes == null) throw new InvalidDataException("it has no checksum list");
         var list = Parse(Encoding.UTF8.GetString(listEntry.Bytes));
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (path, bytes) in entries)
         {
+            if (!seen.Add(path)) throw new InvalidDataException($"entry '{path}' is in the archive twice");
             if (path == EntryName) continue;
             if (!list.Remove(path, out var expected)) throw new InvalidDataException($"entry '{path}' is not in its checksum list");
             if (Of(bytes) != expected) throw new InvalidDataException($"entry '{path}' fails its checksum");

@@ -87,6 +87,8 @@ public sealed partial class Template
         {
             var entry = ctx.Components.Find(type)
                 ?? throw new TemplateException(Name, desc.Path, $"unknown component '{type}'");
+            if (entry.Apply == null && TemplateJson.FirstKeyBut(data, "type") is { } extra)
+                throw new TemplateException(Name, desc.Path, $"component '{type}' takes no settings, found '{extra}'");
             var component = entry.Create();
             node.AddComponent(component);
             try

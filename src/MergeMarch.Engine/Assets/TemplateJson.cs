@@ -61,8 +61,13 @@ public static class TemplateJson
             : throw new FormatException($"'{key}': '{s}' is none of {string.Join(", ", System.Enum.GetNames<T>())}");
     }
 
-    public static float AsFloat(JsonElement v, string key) =>
-        v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw new FormatException($"'{key}' must be a number");
+    /// <summary>A number a float holds; one past its range (which would read as infinity) is refused.</summary>
+    public static float AsFloat(JsonElement v, string key)
+    {
+        if (v.ValueKind != JsonValueKind.Number) throw new FormatException($"'{key}' must be a number");
+        var f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw new FormatException($"'{key}': {v.GetRawText()} is past the range of a number here");
+    }
 
     /// <summary>[x, y]; a single number n means [n, n].</summary>
     public static Vector2 AsVec2(JsonElement v, string key)
@@ -81,11 +86,34 @@ public static class TemplateJson
         return new Vector3(AsVec2(v, key), z);
     }
 
-    /// <summary>Throws for a key outside <paramref name="known"/> (catches typos in hand-written templates).</summary>
-    public static void OnlyKeys(JsonElement obj, string what, params string[] known)
+    /// <summary>The first key of <paramref name="obj"/> other than <paramref name="allowed"/>, or null.</summary>
+    public static string? FirstKeyBut(JsonElement obj, string allowed)
     {
         foreach (var p in obj.EnumerateObject())
-            if (Array.IndexOf(known, p.Name) < 0)
-                throw new FormatException($"{what}: unknown key '{p.Name}' (known: {string.Join(", ", known)})");
+            if (!p.NameEquals(allowed)) return p.Name;
+        return null;
+    }
+
+    /// <summary>
+    /// Throws for a key outside <paramref name="known"/> (catches typos in hand-written templates)
+    /// and for a key given twice (only one of the two would count, and nothing would say which).
+    /// </summary>
+    public static void OnlyKeys(JsonElement obj, string what, params string[] known)
+    {
+        var index = 0;
+        foreach (var p in obj.EnumerateObject())
+        {
+            var name = p.Name;
+            if (Array.IndexOf(known, name) < 0)
+                throw new FormatException($"{what}: unknown key '{name}' (known: {string.Join(", ", known)})");
+            // Objects hold a dozen keys at most: comparing with the earlier ones allocates nothing.
+            var earlier = 0;
+            foreach (var q in obj.EnumerateObject())
+            {
+                if (earlier++ == index) break;
+                if (q.NameEquals(name)) throw new FormatException($"{what}: key '{name}' given twice");
+            }
+            index++;
+        }
     }
 }
