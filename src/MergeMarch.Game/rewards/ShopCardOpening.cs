@@ -76,7 +76,7 @@ internal sealed class ShopCardOpening
             var card = template.Clone();
             var cardNodes = _nodes.Under(card);
             var lab = cardNodes.Find<Label>("CardLvLab");
-            if (lab != null) lab.Text = "Lv." + unit.LeginRank.ToString(CultureInfo.InvariantCulture);
+            if (lab != null) lab.Text = RankLabel(unit.LeginRank);
             card.SetActive(true);
             card.SetParent(CardRow, worldPositionStays: false);
             card.LocalPosition = new Vector3((i - (placed.Count - 1) / 2f) * UIShopPageControl.CardPitch, 0, 0);
@@ -136,4 +136,7 @@ internal sealed class ShopCardOpening
         SoundControl.Instance.PlaySound("GetCardSound");
         Panel?.SetActive(false);
     }
+
+    // The card panel's label, rank 0 reading as level 1; this gives way to the camp's shared rank-label rule.
+    private static string RankLabel(int rank) => GameLocalData.GetLangItem("LV_TIPS") + (rank + 1).ToString(CultureInfo.InvariantCulture);
 }
