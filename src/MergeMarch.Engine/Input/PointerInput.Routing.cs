@@ -5,7 +5,8 @@ namespace MergeMarch.Engine;
 /// <summary>
 /// Routing: a press goes to the topmost raycast target under the pointer and bubbles up to the
 /// nearest <see cref="IPointerDownHandler"/> (or, without one, the nearest click handler), which
-/// captures the pointer: drags and the release reach it even off its rectangle.
+/// captures the pointer: drags and the release reach it even off its rectangle. The second press
+/// of a double tap whose first opened or closed something is dropped whole (<see cref="RepeatPressGuard"/>).
 /// </summary>
 public sealed partial class PointerInput
 {
@@ -13,12 +14,18 @@ public sealed partial class PointerInput
     private Component? _pressTarget;
     private Component? _dragTarget;
     private Component? _clickTarget;
+    private object? _pressAnswer;
+    private readonly RepeatPressGuard _repeat = new();
+    private readonly Func<Vector2, object?> _answerAt;
 
     /// <summary>True between a pointer down and its release.</summary>
     public bool IsPressed { get; private set; }
 
-    /// <summary>The press being held (null when released).</summary>
+    /// <summary>The press being held (null when released, and while a dropped press is held).</summary>
     public PointerEventData? CurrentPress => _press;
+
+    /// <summary>Presses dropped as the repeat of a tap that changed what lay under it.</summary>
+    public int DroppedPresses { get; private set; }
 
     /// <summary>
     /// Topmost raycast target at a canvas point: later roots and siblings and children lie above
@@ -91,9 +98,23 @@ public sealed partial class PointerInput
         }
     }
 
+    /// <summary>What takes a press at a point: its handler, or the bare target that swallows it, or null.</summary>
+    private object? AnswerAt(Vector2 position)
+    {
+        var hit = HitTest(position);
+        return Nearest<IPointerDownHandler>(hit) ?? Nearest<IPointerClickHandler>(hit) ?? (object?)hit;
+    }
+
     private void Press(Vector2 position)
     {
         IsPressed = true;
+        if (_repeat.Drops(position, _stage.Time, _answerAt))
+        {
+            // Held with no target: its drags and release reach nothing.
+            DroppedPresses++;
+            _repeat.Forget();
+            return;
+        }
         var hit = HitTest(position);
         _press = new PointerEventData
         {
@@ -104,13 +125,14 @@ public sealed partial class PointerInput
         };
         _clickTarget = Nearest<IPointerClickHandler>(hit);
         _pressTarget = Nearest<IPointerDownHandler>(hit) ?? _clickTarget;
+        _pressAnswer = (object?)_pressTarget ?? hit;
         _dragTarget = _pressTarget is IDragHandler ? _pressTarget : Nearest<IDragHandler>(hit);
         if (_pressTarget is IPointerDownHandler down) Run(_pressTarget, "OnPointerDown", () => down.OnPointerDown(_press));
     }
 
     private void Drag(Vector2 position)
     {
-        var e = _press!;
+        if (_press is not { } e) return;
         e.Delta = position - e.Position;
         e.Position = position;
         e.CurrentHitNode = HitTest(position);
@@ -129,7 +151,14 @@ public sealed partial class PointerInput
 
     private void Release(Vector2 position)
     {
-        var e = _press!;
+        if (_press is not { } e)
+        {
+            IsPressed = false;
+            return;
+        }
+        if (Vector2.Distance(position, e.PressPosition) <= RepeatRadius) _repeat.Tapped(e.PressPosition, _pressAnswer, _stage.Time);
+        else _repeat.Forget();
+        _pressAnswer = null;
         e.Delta = position - e.Position;
         e.Position = position;
         var hit = HitTest(position);

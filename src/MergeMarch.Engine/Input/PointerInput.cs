@@ -10,7 +10,17 @@ public sealed partial class PointerInput
     private readonly Stage _stage;
     private readonly Queue<(PointerEventKind Kind, Vector2 Position)> _queue = new();
 
-    internal PointerInput(Stage stage) => _stage = stage;
+    /// <summary>How soon after a tap's release a press near it counts as its repeat.</summary>
+    public const double RepeatSeconds = 0.25;
+
+    /// <summary>How near a tap's spot, in canvas units, a press counts as its repeat (about a fingertip).</summary>
+    public const float RepeatRadius = 90;
+
+    internal PointerInput(Stage stage)
+    {
+        _stage = stage;
+        _answerAt = AnswerAt;
+    }
 
     /// <summary>Current pointer position in canvas units.</summary>
     public Vector2 Position { get; private set; }

@@ -14,6 +14,10 @@ internal sealed class ShopBadgePack : ShopOffer
     public ShopBadgePack(Button button, Label? badges, ShopCardOpening opening, Action<string> claimed)
         : base(button, opening, claimed) => _badges = badges;
 
+    /// <summary>"You need 10 badges", in the player's language, with the pack's price.</summary>
+    public static string NeedBadgesTip =>
+        GameLocalData.GetLangItem("NEED_BADGES", [ShopRules.Pack1Badges.ToString(CultureInfo.InvariantCulture)]);
+
     private static ShopAnswer Answer => ShopRules.Pack1(GameLocalData.BadgeCount, FreeCells);
 
     public override void Refresh()
@@ -27,7 +31,13 @@ internal sealed class ShopBadgePack : ShopOffer
 
     public override void Press()
     {
-        if (Refused(Answer == ShopAnswer.Claim)) return;
+        var answer = Answer;
+        if (Refused(answer == ShopAnswer.Claim))
+        {
+            // The face alone does not say what is missing: the tip does.
+            if (answer == ShopAnswer.NoBadge) GameLocalData.ShowLabTips(NeedBadgesTip);
+            return;
+        }
         SoundControl.Instance.PlaySound("ShopBuySound");
         GameLocalData.SaveTogether(() =>
         {

@@ -76,7 +76,7 @@ internal sealed class ShopCardOpening
             var card = template.Clone();
             var cardNodes = _nodes.Under(card);
             var lab = cardNodes.Find<Label>("CardLvLab");
-            if (lab != null) lab.Text = "Lv." + unit.LeginRank.ToString(CultureInfo.InvariantCulture);
+            if (lab != null) lab.Text = RankLabel.Text(unit.LeginRank);
             card.SetActive(true);
             card.SetParent(CardRow, worldPositionStays: false);
             card.LocalPosition = new Vector3((i - (placed.Count - 1) / 2f) * UIShopPageControl.CardPitch, 0, 0);

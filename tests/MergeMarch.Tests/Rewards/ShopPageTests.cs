@@ -69,7 +69,7 @@ public sealed class ShopPageTests
                 Assert.Equal(after, Looks(s));
                 Assert.Equal("ShopGotRewardBtn_en", SpriteOf(s.TDBtn));
                 Assert.Single(s.ShowCardLs);
-                Assert.Equal("Lv.1", s.ShowCardLs[0].Find("CardLvLab")!.GetComponent<Label>()!.Text);
+                Assert.Equal("Lv. 2", s.ShowCardLs[0].Find("CardLvLab")!.GetComponent<Label>()!.Text);
                 Assert.Equal(d + 1, f.Store.GetInt("ShopTDGetqvlRewardIndex"));
                 Assert.True(GameLocalData.IsShopTDGotReward());
                 Assert.Equal(units + 1, SavedUnits(f).Count);
@@ -194,7 +194,7 @@ public sealed class ShopPageTests
             {
                 var card = s.ShowCardLs[k];
                 var rank = units[k].LegData!.LeginRank;
-                Assert.Equal("Lv." + rank, card.Find("CardLvLab")!.GetComponent<Label>()!.Text);
+                Assert.Equal("Lv. " + (rank + 1), card.Find("CardLvLab")!.GetComponent<Label>()!.Text);
                 Assert.Equal(rank + 1, card.Find("StartFrame")!.ChildCount);
                 Assert.False(card.Find("StartFrame")!.ActiveSelf);
                 Assert.Equal("GetCardFrame", SpriteOf(card));
@@ -263,7 +263,27 @@ public sealed class ShopPageTests
         }
         Assert.Equal(0, ShowRequests(f.H));
         Assert.Equal(before, Claims(f));
+        // Only the badge shortage needs saying: the other faces show what is wrong.
+        Assert.Equal(fullCamp ? [] : ["You need 10 badges"], TipTexts(f));
     }
+
+    [Theory]
+    [InlineData(false, "You need 10 badges")]
+    [InlineData(true, "徽章不足，要10枚")]
+    public void Pack_1_short_of_badges_says_how_many_it_takes(bool chinese, string tip)
+    {
+        using var f = CampFixture.Open(Seed(badges: 9), chinese: chinese);
+        var s = OpenShop(f);
+        f.Click(s.PackBtn1!);
+        Assert.Equal([tip], TipTexts(f));
+        Assert.Equal(9, GameLocalData.BadgeCount);
+        f.H.Run(2.5);
+        Assert.Empty(TipTexts(f)); // the tip goes by itself
+        Assert.Empty(f.Errors);
+    }
+
+    private static List<string> TipTexts(CampFixture f) =>
+        f.TipNodes().Select(t => t.Find("TipsLab")!.GetComponent<Label>()!.Text).ToList();
 
     [Fact]
     public void Two_claims_on_one_visit_show_their_own_cards_and_none_is_taken_while_an_opening_is_up()

@@ -1,4 +1,5 @@
 using MergeMarch.Engine;
+using MergeMarch.Game;
 using MergeMarch.Testing;
 
 namespace MergeMarch.Tests.Services;
@@ -78,6 +79,43 @@ public sealed class SimulatedAdsSdkTests
         Assert.Contains(labels, l => l.Text == "Reward in 5 s");
         Assert.Contains(labels, l => l.Text == "×");
         Assert.Equal([$"show-start:{Rewarded}"], _unit.Events);
+    }
+
+    [Theory]
+    [InlineData(false, "Advertisement", "Test ad · Rewarded_Android", "Reward in 5 s", "Reward in 2 s", "Reward earned: close the ad")]
+    [InlineData(true, "广告", "广告 · Rewarded_Android（test）", "看完广告可领取奖励（5）", "看完广告可领取奖励（2）", "已获得奖励，点击关闭")]
+    public void The_advertisement_speaks_the_players_language(bool chinese, string title, string caption, string atStart, string after3s, string earned)
+    {
+        var ads = new SimulatedAdsSdk();
+        var stage = HeadlessServices.Create(new HarnessOptions { SimplifiedChinese = chinese }, ads: ads).NewStage();
+        void Run(double seconds)
+        {
+            for (var i = 0; i < Math.Round(seconds * 60); i++) stage.Frame(1f / 60);
+        }
+        string Text(string path) => stage.Find("/AdsOverlay/FullScreen/Card/" + path)!.GetComponent<Label>()!.Text;
+
+        ads.Initialize("1234567", true, _unit);
+        Run(0.5);
+        ads.Load(Rewarded, _unit);
+        Run(1);
+        ads.Show(Rewarded, _unit);
+        Assert.Equal((title, caption, atStart), (Text("Title"), Text("Caption"), Text("Countdown")));
+        Assert.Equal(title, stage.Find("/AdsOverlay/Banner/Text")!.GetComponent<Label>()!.Text);
+        Run(3.1); // the countdown starts at the first frame after the show
+        Assert.Equal(after3s, Text("Countdown"));
+        Run(2.1);
+        Assert.Equal(earned, Text("Countdown"));
+    }
+
+    [Fact]
+    public void Every_character_of_the_chinese_advertisement_is_in_the_baked_font()
+    {
+        // The overlay draws with the game's font, which is baked from the game's own texts only.
+        var folder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "android");
+        var archive = Archive.FromBytes(File.ReadAllBytes(Path.Combine(folder, ErrorScreen.FontArchive)), new PngTextureFactory(), ErrorScreen.FontArchive);
+        var font = BitmapFontLoader.FromJson(archive.GetTexture(BakedFont.AtlasName)!, archive.GetText(BakedFont.MetricsName)!.Text);
+        var missing = AdsOverlayTexts.Chinese.All.SelectMany(t => t).Where(c => !char.IsWhiteSpace(c) && !font.TryGetGlyph(c, out _)).Distinct();
+        Assert.Equal("", string.Concat(missing));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace MergeMarch.Engine;
 /// <summary>
 /// What the simulated ads SDK puts on the stage: a root "AdsOverlay" kept above every other
 /// root, holding the full-screen advertisement (backdrop, card, countdown, close button) and
-/// the banner strip. Built on first use.
+/// the banner strip, in the player's language. Built on first use.
 /// </summary>
 internal sealed class AdsOverlayView
 {
@@ -20,11 +20,14 @@ internal sealed class AdsOverlayView
     public AdsOverlayView(Stage stage, Action onClose, Action onCardClick, Action onBannerClick)
     {
         _stage = stage;
+        Texts = AdsOverlayTexts.For(stage.Services.System);
         _onClose = onClose;
         _onCardClick = onCardClick;
         _onBannerClick = onBannerClick;
         Build();
     }
+
+    public AdsOverlayTexts Texts { get; }
 
     public Node Root { get; private set; } = null!;
     public Node FullScreen { get; private set; } = null!;
@@ -40,10 +43,10 @@ internal sealed class AdsOverlayView
         _stage.BringToTop(Root);
     }
 
-    public void OpenFullScreen(string caption)
+    public void OpenFullScreen(string adUnitId, bool testMode)
     {
         KeepOnTop();
-        Caption.Text = caption;
+        Caption.Text = Texts.Caption(adUnitId, testMode);
         FullScreen.SetActive(true);
         // The advertisement covers the banner too.
         FullScreen.SetAsLastSibling();
@@ -51,12 +54,7 @@ internal sealed class AdsOverlayView
 
     public void CloseFullScreen() => FullScreen.SetActive(false);
 
-    public void SetCountdown(double remainingSeconds)
-    {
-        Countdown.Text = remainingSeconds > 0
-            ? $"Reward in {Math.Ceiling(remainingSeconds):0} s"
-            : "Reward earned: close the ad";
-    }
+    public void SetCountdown(double remainingSeconds) => Countdown.Text = Texts.Countdown(remainingSeconds);
 
     public void ShowBanner()
     {
@@ -97,7 +95,7 @@ internal sealed class AdsOverlayView
         Banner.AddComponent<Button>().AddListener(() => _onBannerClick());
         var bannerText = Child(Banner, "Text");
         bannerText.StretchToParent();
-        Text(bannerText, "Advertisement", 44, new Color(0.85f, 0.88f, 0.95f));
+        Text(bannerText, Texts.Title, 44, new Color(0.85f, 0.88f, 0.95f));
         Banner.SetActive(false);
 
         FullScreen = Child(Root, "FullScreen");
@@ -115,7 +113,7 @@ internal sealed class AdsOverlayView
 
         var title = Child(card, "Title");
         title.Anchors = new RectAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -260), new Vector2(-40, -120));
-        Text(title, "Advertisement", 80, new Color(0.1f, 0.12f, 0.18f));
+        Text(title, Texts.Title, 80, new Color(0.1f, 0.12f, 0.18f));
 
         var caption = Child(card, "Caption");
         caption.Anchors = new RectAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(40, -80), new Vector2(-40, 120));

@@ -89,7 +89,7 @@ public sealed class SimulatedAdsSdk : IAdsSdk
         _show = new ActiveShow(adUnitId, listener);
         var view = View()!;
         view.SetCountdown(CountdownSeconds);
-        view.OpenFullScreen(TestMode ? $"Test ad · {adUnitId}" : adUnitId);
+        view.OpenFullScreen(adUnitId, TestMode);
         Schedule(0, () => listener.OnShowStart(adUnitId));
     }
 
