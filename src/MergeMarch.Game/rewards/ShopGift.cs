@@ -24,6 +24,7 @@ internal sealed class ShopGift : ShopOffer
             var row = root.GetChild(c);
             var rowNodes = board.Under(row);
             _rows[c] = (row.GetComponent<Image>(), rowNodes.Find("CanGetTag"), rowNodes.Find("FinishTag"));
+            if (rowNodes.Find<Label>("GiftLvLab") is { } rank) rank.Text = RankLabel.Text(ShopRules.GiftRank);
         }
     }
 

@@ -70,6 +70,8 @@ public sealed class ShopPageTests
                 Assert.Equal("ShopGotRewardBtn_en", SpriteOf(s.TDBtn));
                 Assert.Single(s.ShowCardLs);
                 Assert.Equal("Lv. 2", s.ShowCardLs[0].Find("CardLvLab")!.GetComponent<Label>()!.Text);
+                // Each day's row names the rank of the unit it gives as the opened card does.
+                Assert.All(new[] { 0, 1, 2 }, r => Assert.Equal("Lv. 2", f.H.FindActive("TDRow" + r)!.Find("GiftLvLab")!.GetComponent<Label>()!.Text));
                 Assert.Equal(d + 1, f.Store.GetInt("ShopTDGetqvlRewardIndex"));
                 Assert.True(GameLocalData.IsShopTDGotReward());
                 Assert.Equal(units + 1, SavedUnits(f).Count);

@@ -77,8 +77,8 @@ public static partial class RewardPictures
     {
         Kit.ParchmentPanel(c, new SKRect(8, 8, 252, 292), 22);
         Kit.Ribbon(c, new SKRect(14, 18, 246, 82), Palette.Red, title, 34);
+        // The rank under the box is the row's label ("GiftLvLab"), written by the game's one rank rule.
         Kit.GiftBox(c, new SKRect(70, 100, 190, 224), paper, ribbon);
-        Kit.Text(c, "Lv.1", new SKRect(60, 232, 200, 280), 40, Palette.Gold);
     }
 
     private static void PackShelf(SKCanvas c, string name, int pack)
