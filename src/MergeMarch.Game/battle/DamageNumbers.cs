@@ -33,7 +33,9 @@ public sealed class DamageNumbers : Component
     public const float SpotHeight = 36f;
 
     // Lanes around the unit, nearest first: the middle, then sideways and up, one spot apart.
-    private static readonly Vector2[] Lanes = MakeLanes();
+    private const int LaneRows = 5;
+    private const int LaneColumns = 7;
+    private Vector2[] _lanes = [];
 
     private struct Number
     {
@@ -65,6 +67,7 @@ public sealed class DamageNumbers : Component
         numbers._hitColor = template.Color;
         numbers._outline = template.OutlineColor;
         numbers._numbers = new Number[Math.Max(1, cap)];
+        numbers._lanes = MakeLanes();
         for (var i = 0; i < numbers._numbers.Length; i++)
         {
             var node = template.Node.Clone();
@@ -108,9 +111,9 @@ public sealed class DamageNumbers : Component
     {
         var best = at;
         var bestClearance = -1f;
-        for (var l = 0; l < Lanes.Length; l++)
+        for (var l = 0; l < _lanes.Length; l++)
         {
-            var spot = at + Lanes[l];
+            var spot = at + _lanes[l];
             var clearance = float.MaxValue;
             for (var i = 0; i < _numbers.Length && clearance >= 1f; i++)
             {
@@ -132,12 +135,20 @@ public sealed class DamageNumbers : Component
 
     private static Vector2[] MakeLanes()
     {
-        var lanes = new List<Vector2>();
-        for (var row = 0; row < 5; row++)
+        var lanes = new Vector2[LaneRows * LaneColumns];
+        var keys = new float[lanes.Length];
+        for (var row = 0; row < LaneRows; row++)
         {
-            for (var column = -3; column <= 3; column++) lanes.Add(new Vector2(column * SpotWidth, row * SpotHeight));
+            for (var column = 0; column < LaneColumns; column++)
+            {
+                var i = row * LaneColumns + column;
+                lanes[i] = new Vector2((column - LaneColumns / 2) * SpotWidth, row * SpotHeight);
+                // Nearest first; of equal distance the lower, then the left one.
+                keys[i] = lanes[i].Length() + row * 1e-3f + column * 1e-5f;
+            }
         }
-        return [.. lanes.OrderBy(v => v.Length()).ThenBy(v => v.Y).ThenBy(v => v.X)];
+        Array.Sort(keys, lanes);
+        return lanes;
     }
 
     protected override void Update(float dt) => Advance(dt);
