@@ -10,7 +10,7 @@ namespace MergeMarch.Game;
 /// cells are only measured, none is made). Every figure is a copy of one prototype figure:
 /// copying a ready node is cheaper than building one from its template.
 /// </summary>
-internal sealed class ArmyPlacement(IBattleField field, FloorControl cellPrototype, Node centre, Node mySide, Node enemySide)
+internal sealed class ArmyPlacement(IBattleField field, FloorControl cellPrototype, Node mySide, Node enemySide)
 {
     /// <summary>Battle figures stand unscaled under their side's node (facing flips the x scale to ±1).</summary>
     private static readonly Vector3 FigureScale = Vector3.One;
@@ -67,7 +67,8 @@ internal sealed class ArmyPlacement(IBattleField field, FloorControl cellPrototy
                 var saved = GameLocalData.GetFloorData(new FloorPosition(c, r));
                 if (saved is not { FloorType: FloorItemType.FLOOR_FULL }) continue;
                 if (saved.LegData != null) cells.Add(saved.LegData);
-                box.Add(centre.LocalToWorld(ArmySpread.CampCellPosition(c, r)));
+                // Measured in the field's own units: the field's scale enlarges the army without moving its figures' local spots.
+                box.Add(ArmySpread.CampCellPosition(c, r));
             }
         }
         cellPrototype.Node.SetActive(false);

@@ -35,6 +35,7 @@ public sealed class FinalPanelControl : Component
     private bool _getsShown;
     private bool _paid;
     private Image? _loopGlass;
+    private Label? _paidLab;
 
     public int NumIndex { get => _numIndex; set => _numIndex = value; }
 
@@ -85,6 +86,8 @@ public sealed class FinalPanelControl : Component
         FiveGetBtn.AddListener(onFiveGetBtn);
         Pictures.Show(FiveGetBtn.Image, "FinalADGetBtn" + GameLocalData.Img_CN, nativeSize: true);
         _loopGlass = nodes.Find<Image>("LoopFrame/LoopGlass");
+        _paidLab = nodes.Need<Label>("topLine/PaidLab");
+        _paidLab.Node.SetActive(false);
         _winFace = FindFace(nodes, "WinPanel", "WinLoopFrame", "WinLoopGlass");
         _loseFace = FindFace(nodes, "LosePanel", "LoseLoopFrame", "LoseLoopGlass");
         _showWin = ShowWinFace;
@@ -96,7 +99,7 @@ public sealed class FinalPanelControl : Component
         if (Page == null || _resultOpened) return;
         _resultOpened = true;
         SoundControl.Instance.PlaySound("ShowCardAndShowCircleAndWinSound");
-        GameLocalData.SetTaskItemNowCount(TaskIndex.WIN_INDEX, 1);
+        // The win task and the level are stored with the get (RecordGet), so a quit before it pays and counts nothing twice.
         IsGameWin = true;
         Page.IsGameFinish = true;
         Page.Later(1f, _showWin ??= ShowWinFace); // made with the panel
@@ -181,7 +184,51 @@ public sealed class FinalPanelControl : Component
         var stopped = _strip.Frame();
         NumFrame0.LocalPosition = new Vector3(0, Shown(_strip.Frame0Y), 0);
         NumFrame1.LocalPosition = new Vector3(0, Shown(_strip.Frame1Y), 0);
+        LightUnderArrow();
         if (stopped) ShowNum(_strip.StoppedCopy == 0 ? NumFrame0 : NumFrame1);
+    }
+
+    /// <summary>Scale of the label under the arrow while the strip slows: the player sees where it is heading.</summary>
+    public const float LitScale = 1.35f;
+
+    private static readonly Color LitColor = new(1f, 1f, 1f);
+    private Node? _lit;
+    private Color _unlitColor;
+
+    /// <summary>The strip's label now lit under the arrow (null before the strip runs).</summary>
+    public Node? Highlighted => _lit;
+
+    /// <summary>Lights the label nearest the arrow's height and puts the last one back.</summary>
+    private void LightUnderArrow()
+    {
+        if (ArrowObj == null || NumFrame0 == null || NumFrame1 == null) return;
+        var y = ArrowObj.WorldPosition.Y;
+        Node? nearest = null;
+        var best = float.MaxValue;
+        foreach (var copy in (ReadOnlySpan<Node>)[NumFrame0, NumFrame1])
+        {
+            for (var i = 0; i < copy.ChildCount; i++)
+            {
+                var label = copy.GetChild(i);
+                var d = Math.Abs(label.WorldPosition.Y - y);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = label;
+                }
+            }
+        }
+        if (nearest == _lit) return;
+        if (_lit?.GetComponent<Label>() is { } old)
+        {
+            old.Color = _unlitColor;
+            _lit.LocalScale = Vector3.One;
+        }
+        _lit = nearest;
+        if (_lit?.GetComponent<Label>() is not { } now) return;
+        _unlitColor = now.Color;
+        now.Color = LitColor;
+        _lit.LocalScale = new Vector3(LitScale, LitScale, 1);
     }
 
     /// <summary>Where a copy is drawn: a wrapped copy jumps only once none of its labels is in the window.</summary>
@@ -230,8 +277,18 @@ public sealed class FinalPanelControl : Component
     {
         _getsShown = true;
         NormalGetBtn?.Node.SetActive(true);
-        FiveGetBtn?.Node.SetActive(true);
+        // Five times nothing is nothing: an ad for it would be a cheat on the player.
+        var five = Page is { GotGold: > 0 };
+        FiveGetBtn?.Node.SetActive(five);
+        if (NormalGetBtn != null)
+        {
+            _normalGetX ??= NormalGetBtn.Node.LocalPosition.X;
+            var at = NormalGetBtn.Node.LocalPosition;
+            NormalGetBtn.Node.LocalPosition = new Vector3(five ? _normalGetX.Value : 0, at.Y, at.Z);
+        }
     }
+
+    private float? _normalGetX;
 
     /// <summary>Plain get: the fight's gold (and its gold-task count) in one write; once.</summary>
     public void onNormalGetBtn()
@@ -244,10 +301,25 @@ public sealed class FinalPanelControl : Component
         {
             if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_FINAL_BTN)
                 GameLocalData.NewHandGuideSteps = NewHandStepsConfig.GUIDE_CLOSE_TASK_BTN;
-            GameLocalData.GoldCount += page.GotGold;
+            RecordGet(page, page.GotGold);
         });
         Leave(page);
     }
+
+    /// <summary>
+    /// The get's writes, inside the caller's one store transaction: the gold, and after a win the
+    /// win task and the next level, so a quit on the task panel can neither pay nor count this win again.
+    /// </summary>
+    private void RecordGet(UIBattlePageControl page, int gold)
+    {
+        GameLocalData.GoldCount += gold;
+        if (!IsGameWin) return;
+        GameLocalData.SetTaskItemNowCount(TaskIndex.WIN_INDEX, 1);
+        GameLocalData.PassLevelCount = page.Level + 1;
+    }
+
+    /// <summary>How long the five-times get shows what it paid before the task panel comes.</summary>
+    public const float PaidShowSeconds = 1.2f;
 
     /// <summary>Five times the gold after a completed ad; a skipped ad leaves the panel as it was.</summary>
     public void onFiveGetBtn()
@@ -260,10 +332,30 @@ public sealed class FinalPanelControl : Component
             if (_paid || !page.IsLive) return;
             _paid = true;
             SoundControl.Instance.PlaySound("DoubleGoldSound");
-            GameLocalData.SaveTogether(() => GameLocalData.GoldCount += page.GotGold * RewardStrip.FiveTimes);
-            Leave(page);
+            var paid = page.GotGold * RewardStrip.FiveTimes;
+            GameLocalData.SaveTogether(() => RecordGet(page, paid));
+            ShowPaid(page, paid);
         });
     }
+
+    /// <summary>The five-times get's "+gold" over the pill, which shows the new total, for a moment; then the task panel.</summary>
+    private void ShowPaid(UIBattlePageControl page, int paid)
+    {
+        NormalGetBtn?.Node.SetActive(false);
+        FiveGetBtn?.Node.SetActive(false);
+        page.GotGold = paid;
+        if (goldNumLab != null) goldNumLab.Text = FightTexts.Gold(paid);
+        if (_paidLab != null)
+        {
+            _paidLab.Text = "+" + paid.ToString(CultureInfo.InvariantCulture);
+            _paidLab.Node.SetActive(true);
+        }
+        goldTitle?.ScaleTo(1.3f, PaidShowSeconds / 4).OnComplete(() => goldTitle?.ScaleTo(1f, PaidShowSeconds / 4));
+        if (page.Later(PaidShowSeconds, () => Leave(page)) == 0) Leave(page);
+    }
+
+    /// <summary>The five-times get's "+gold" text (shown once, after the ad).</summary>
+    public string? PaidText => _paidLab is { } lab && lab.Node.ActiveSelf ? lab.Text : null;
 
     private void Leave(UIBattlePageControl page)
     {

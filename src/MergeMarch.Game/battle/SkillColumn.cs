@@ -72,7 +72,8 @@ internal sealed class SkillColumn
 
     private void Press(int index, Node coolDown, Label coolDownLabel)
     {
-        if (!_page.IsLive) return;
+        // Past the fight (a revive offer or a result) a use would be spent on nobody.
+        if (!_page.IsLive || _page.IsGameFinish) return;
         if (!BattleSkills.CanPress(GameLocalData.GetSkillCount(index), coolDown.ActiveSelf)) return;
         SoundControl.Instance.PlaySound("SkillSound" + index.ToString(CultureInfo.InvariantCulture));
         var guided = GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_FIGHT;

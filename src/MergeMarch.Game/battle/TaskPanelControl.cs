@@ -30,7 +30,8 @@ public sealed class TaskPanelControl : Component
         var nodes = new TemplateNodes(Node, "task panel");
         chapterTitle = nodes.Need<Label>("topLine/chapterTitle");
         levelTitle = nodes.Need<Label>("topLine/levelTitle");
-        var passed = GameLocalData.PassLevelCount;
+        // The level just fought: after a win the store already stands on the next one.
+        var passed = Page?.Level ?? GameLocalData.PassLevelCount;
         chapterTitle.Text = LevelRules.ChapterTitle(passed);
         levelTitle.Text = LevelRules.LevelTitle(passed);
         TaskTitle = nodes.Need<Label>("CenterNode/TaskTitle");
@@ -64,6 +65,7 @@ public sealed class TaskPanelControl : Component
         var now = GameLocalData.GetTaskItemNowCount((TaskIndex)i);
         var done = now >= need;
         row.Find("FinishTag")?.SetActive(done);
+        row.Find("TaskTick")?.SetActive(done);
         var gold = row.Find<Label>("RewardCountNode/GoldCountLab");
         if (gold != null) gold.Text = text(BattleRewards.TaskGold(i));
         var badges = row.Find<Label>("RewardCountNode/BadgeCountLab");
@@ -83,18 +85,14 @@ public sealed class TaskPanelControl : Component
         if (bar != null) bar.Size = new Vector2(BattleRewards.TaskBarFill(now, need), BattleRewards.TaskBarHeight);
     }
 
-    /// <summary>Next level: the guide's step and the level in one write, then back to the camp; once.</summary>
+    /// <summary>Next level (the get stored it): the guide's step, then back to the camp; once.</summary>
     public void onNextLvBtn()
     {
         if (!Leaving()) return;
         SoundControl.Instance.PlaySound("ClickSound");
         UIControl.Instance?.DestroyPage(UIConfig.UI_BATTLE);
-        GameLocalData.SaveTogether(() =>
-        {
-            if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_TASK_BTN)
-                GameLocalData.NewHandGuideSteps = NewHandStepsConfig.GUIDE_FIGHT;
-            GameLocalData.PassLevelCount += 1;
-        });
+        if (GameLocalData.NewHandGuideSteps == NewHandStepsConfig.GUIDE_CLOSE_TASK_BTN)
+            GameLocalData.NewHandGuideSteps = NewHandStepsConfig.GUIDE_FIGHT;
         UIControl.Instance?.OpenPage(UIConfig.UI_MAIN);
     }
 

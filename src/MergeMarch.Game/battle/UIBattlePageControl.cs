@@ -36,6 +36,8 @@ public sealed class UIBattlePageControl : PageBase, IBattleField
     public Button? ForgiveBtn;
     public Node? GotGoldNodePrefab;
     public DamageNumbers? DamageNumbers;
+    /// <summary>The time left and both sides' head-counts.</summary>
+    public FightHud? Hud;
     public bool IsGameFinish { get; set; }
     public List<Button> skillBtnLs = [];
     public List<SoldierControl> MySoldiersLs { get; } = [];
@@ -88,6 +90,7 @@ public sealed class UIBattlePageControl : PageBase, IBattleField
         GotGoldNodePrefab = nodes.Need("centerNode/GotGoldNodePrefab");
         GotGoldNodePrefab.SetActive(false);
         DamageNumbers = DamageNumbers.On(nodes.Under("centerNode/DamageNumbers"));
+        Hud = FightHud.On(nodes.Under("FightHud"), this);
 
         // Battle cells catch no pointer input: without its image a cell is no hit-test target.
         var cellImage = floorPrefab.GetComponent<Image>();
@@ -136,12 +139,13 @@ public sealed class UIBattlePageControl : PageBase, IBattleField
         tempSkillBtn = null;
         _guide = new SkillGuide(this, GuideSkillNode, leftNode, skills);
 
-        _army = new ArmyPlacement(this, floorPrefab, centerNode, MyRoleNode, EnemyRoleNode);
+        _army = new ArmyPlacement(this, floorPrefab, MyRoleNode, EnemyRoleNode);
         _army.PlaceEnemies(_passLevel, EnemyFloorLs);
         _coins.Fill(EnemySoldiersLs.Count);
         FightTexts.PrepareGold(EnemySoldiersLs.Count);
         PlaceMyArmy();
         FightTexts.PrepareHits(MySoldiersLs, EnemySoldiersLs);
+        Hud.PrepareCounts(Math.Max(MySoldiersLs.Count, EnemySoldiersLs.Count));
         StartFight();
 
         BgmControl.Instance.ChangeBgm("FightGameBgm");
@@ -150,6 +154,9 @@ public sealed class UIBattlePageControl : PageBase, IBattleField
         if (step == NewHandStepsConfig.GUIDE_FIGHT) Later(BattleTiming.GuidedPauseDelay, _guide.Pause);
         else CheckIsGameOver();
     }
+
+    /// <summary>The level this page fights (the store moves on with a won fight's get).</summary>
+    public int Level => _passLevel;
 
     /// <summary>True while the page is up: its handlers, panels and parts ask this before they act.</summary>
     public bool IsLive => !_destroyed && PageObj is { IsAlive: true };
@@ -187,9 +194,17 @@ public sealed class UIBattlePageControl : PageBase, IBattleField
         _army!.PlaceCampCopy();
     }
 
-    internal void StartTimeLimit(float seconds) => FinalCoroutine = Later(seconds, _headCount ??= HeadCount);
+    internal void StartTimeLimit(float seconds)
+    {
+        FinalCoroutine = Later(seconds, _headCount ??= HeadCount);
+        Hud?.Count(seconds);
+    }
 
-    internal void StopTimeLimit() => CancelLater(FinalCoroutine);
+    internal void StopTimeLimit()
+    {
+        CancelLater(FinalCoroutine);
+        Hud?.Stop();
+    }
 
     private void EndGuide() => _guide?.End();
 
@@ -247,7 +262,7 @@ public sealed class UIBattlePageControl : PageBase, IBattleField
 
     void IBattleField.ShowHitNumber(SoldierControl unit, int amount, bool heal)
     {
-        if (IsLive && unit.IsAlive) DamageNumbers?.Show(unit.Node.WorldPosition, amount, heal);
+        if (IsLive && unit.IsAlive) DamageNumbers?.Show(unit.Node.WorldPosition, amount, heal, unit.LegData is { IsEnemy: true });
     }
 
     /// <summary>A fallen enemy's coin: it flies from the enemy to the gold counter and adds its gold when it lands.</summary>

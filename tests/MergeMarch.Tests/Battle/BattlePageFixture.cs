@@ -29,6 +29,17 @@ internal sealed class BattlePageFixture : IDisposable
     public static BattlePageFixture AtCamp(IPreferences store, bool adsReady = true, bool chinese = false, int seed = 1) =>
         new(CampFixture.Open(store, adsReady, chinese, seed));
 
+    /// <summary>The skill guide's fight: level 2, five own swordmen against five, one use of each skill, no ads; the page is open.</summary>
+    public static BattlePageFixture GuidedFight()
+    {
+        var store = CampFixture.SeedStore(passed: 1, guideStep: 9, units: [new Seeded(0, 0, LegionType.SWORDMAN, 1)]);
+        for (var i = 0; i < 4; i++) store.SetInt("SkillqvlCount" + i, 1);
+        var f = AtCamp(store, adsReady: false);
+        Army(5, 0, 0, 0, 0, 0);
+        f.PressFight();
+        return f;
+    }
+
     /// <summary>The level about to be fought fields these enemies (entry k: enemies of kind k).</summary>
     public static void Army(params int[] counts) =>
         GameLocalData.EnemyCountList[GameLocalData.PassLevelCount] = new EnemyCountInfoData { EnemyCountList = [.. counts] };

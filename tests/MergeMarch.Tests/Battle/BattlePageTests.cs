@@ -120,7 +120,7 @@ public sealed class BattlePageTests
         Assert.True(f.Final.IsGameWin);
         Assert.Empty(page.EnemySoldiersLs);
         Assert.True(f.H.Sounds.Count(s => s == "FightSound") > before);
-        Assert.Equal(1, GameLocalData.GetTaskItemNowCount(TaskIndex.WIN_INDEX));
+        Assert.Equal(0, GameLocalData.GetTaskItemNowCount(TaskIndex.WIN_INDEX)); // stored with the get, below
         Assert.False(BattlePageFixture.Showing(f.Final.Node)); // the win face comes a second later
         f.H.Run(1.05);
         Assert.True(BattlePageFixture.Showing(f.Final.Node.Find("WinPanel")));
@@ -130,6 +130,8 @@ public sealed class BattlePageTests
         var sounds = f.H.Sounds.Count(s => s == "FightSound");
         f.H.Run(10);
         Assert.Equal(sounds, f.H.Sounds.Count(s => s == "FightSound"));
+        f.RunToGets();
+        f.H.Click(f.Final.NormalGetBtn!.Node);
         Assert.Equal(1, GameLocalData.GetTaskItemNowCount(TaskIndex.WIN_INDEX));
     }
 
@@ -169,6 +171,8 @@ public sealed class BattlePageTests
         f.H.Run(0.3);
         Assert.True(page.IsGameFinish);
         Assert.Equal(won, f.Final.IsGameWin);
+        f.RunToGets();
+        f.H.Click(f.Final.NormalGetBtn!.Node);
         Assert.Equal(won ? 1 : 0, GameLocalData.GetTaskItemNowCount(TaskIndex.WIN_INDEX));
     }
 

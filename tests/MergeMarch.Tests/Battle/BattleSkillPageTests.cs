@@ -184,34 +184,38 @@ public sealed class BattleSkillPageTests
         var store = CampFixture.SeedStore(passed: 1, units: [new Seeded(0, 0, LegionType.SWORDMAN, 4)]);
         store.SetInt("SkillqvlCount2", 3);
         using var f = BattlePageFixture.AtCamp(store);
-        BattlePageFixture.Army(1, 0, 0, 0, 0, 0);
+        BattlePageFixture.Army(4, 0, 0, 0, 0, 0);
         f.PressFight();
-        var first = f.Page;
-        f.H.RunUntil(() => f.Final.GetsShown, 30);
-        // During the reward panel the army is gone; a weaken press still reaches nobody, then the page goes.
+        var first = f.Frozen().Page;
+        var struck = first.EnemySoldiersLs.ToList();
+        // Pressed mid-fight, so it fires: at 0.5 s the enemies' attack halves; its last part waits for 5 s.
         f.H.Click(first.skillBtnLs[2].Node);
-        f.H.Click(f.Final.NormalGetBtn!.Node);
-        var gold = f.Camp.Gold;
-        f.H.Click(f.Tasks.NextLvBtn!.Node);
+        Assert.Equal(2, GameLocalData.GetSkillCount(2));
+        f.H.Run(0.6);
+        Assert.All(struck, e => Assert.Equal(0.5f, e.AtkCoefficient));
+        // The page goes with the weaken's last part pending, as the task panel's buttons take it away.
+        UIControl.Instance!.DestroyPage(UIConfig.UI_BATTLE);
+        UIControl.Instance.OpenPage(UIConfig.UI_MAIN);
         Assert.False(first.IsLive);
         Assert.False(first.PageObj!.IsAlive);
-        BattlePageFixture.Army(1, 0, 0, 0, 0, 0);
+        BattlePageFixture.Army(4, 0, 0, 0, 0, 0);
         f.PressFight();
-        var second = f.Page;
+        var second = f.Frozen().Page;
         Assert.NotSame(first, second);
-        f.H.Run(6);
-        Assert.Equal(gold, f.Camp.Gold);
+        var fresh = second.EnemySoldiersLs.ToList();
+        var hp = fresh.Select(e => e.SoliderHp).ToList();
+        f.H.Run(3); // well past 5 s from the press
+        Assert.Equal(hp, fresh.Select(e => e.SoliderHp));
+        Assert.All(fresh, e => Assert.Equal(1f, e.AtkCoefficient));
+        Assert.Equal(0, second.ClockedEffects);
+        Assert.Equal(2, GameLocalData.GetSkillCount(2));
         Assert.Empty(f.H.Errors);
     }
 
     [Fact]
     public void The_guided_fight_pauses_at_two_seconds_and_the_first_skill_ends_the_guide_with_five_seconds_left()
     {
-        var store = CampFixture.SeedStore(passed: 1, guideStep: 9, units: [new Seeded(0, 0, LegionType.SWORDMAN, 1)]);
-        for (var i = 0; i < 4; i++) store.SetInt("SkillqvlCount" + i, 1);
-        using var f = BattlePageFixture.AtCamp(store, adsReady: false);
-        BattlePageFixture.Army(5, 0, 0, 0, 0, 0);
-        f.PressFight();
+        using var f = BattlePageFixture.GuidedFight();
         var page = f.Page;
         Assert.False(BattlePageFixture.Showing(page.leftNode));
         f.H.Run(1.9);

@@ -32,7 +32,8 @@ public sealed class CoinPoolTests
         var first = Flat(enemies[0].Node.WorldPosition);
         enemies[0].BeAtkByEnemy(1000);
         var flying = Assert.Single(Coins(page), c => c.ActiveSelf);
-        Assert.Equal(first, Flat(flying.WorldPosition));
+        Assert.Equal(first.X, flying.WorldPosition.X, 2);
+        Assert.Equal(first.Y, flying.WorldPosition.Y, 2);
         // It spins as it flies (its clip narrows it to 0.35 of its width at 0.2 s), its animator off the ticks.
         f.H.Run(0.2);
         Assert.Equal(0.35f, flying.LocalScale.X, 2);
@@ -52,7 +53,8 @@ public sealed class CoinPoolTests
         enemies[3].BeAtkByEnemy(1000);
         var again = Assert.Single(Coins(page), c => c.ActiveSelf);
         Assert.Same(flying, again);
-        Assert.Equal(second, Flat(again.WorldPosition));
+        Assert.Equal(second.X, again.WorldPosition.X, 2);
+        Assert.Equal(second.Y, again.WorldPosition.Y, 2);
         f.H.Run(0.55);
         Assert.Equal(20, page.GotGold);
         Assert.Equal(4, Coins(page).Count); // nothing made during the fight

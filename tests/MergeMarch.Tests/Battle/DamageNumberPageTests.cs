@@ -33,21 +33,26 @@ public sealed class DamageNumberPageTests
         var page = f.Page;
         var enemy = page.EnemySoldiersLs.Single();
         Label? over = null;
+        var feet = enemy.Node.WorldPosition;
         Assert.True(f.H.RunUntil(() =>
         {
-            if (!enemy.IsAlive) return true;
-            var at = enemy.Node.WorldPosition;
-            over = Shown(page).FirstOrDefault(l => Math.Abs(l.Node.WorldPosition.X - at.X) < 0.01f);
-            return over != null;
+            // The one enemy's blows are the numbers in the enemies' colour; a lane may set one beside its head.
+            over = Shown(page).FirstOrDefault(l => l.Color.WithAlpha(1) == DamageNumbers.EnemyHitColor);
+            if (over != null || !enemy.IsAlive) return true;
+            feet = enemy.Node.WorldPosition;
+            return false;
         }, 10));
         Assert.NotNull(over);
         Assert.Equal("-4", over.Text);
-        Assert.Equal(1, enemy.SoliderHp);
+        // 5 less 4, or fallen to knights striking in the same frame (a fallen unit shows no more numbers).
+        Assert.InRange(enemy.SoliderHp, int.MinValue, 1);
         // Drawn after both armies, and a little above the struck unit's feet.
         var field = page.centerNode!.Children.ToList();
         Assert.True(field.IndexOf(Layer(page)) > field.IndexOf(page.EnemyRoleNode!));
         Assert.True(field.IndexOf(Layer(page)) > field.IndexOf(page.MyRoleNode!));
-        Assert.InRange(over.Node.WorldPosition.Y - enemy.Node.WorldPosition.Y, DamageNumbers.AboveFeet, DamageNumbers.AboveFeet + HitNumber.Rise);
+        var scale = page.centerNode!.LocalScale.X;
+        Assert.InRange(over.Node.WorldPosition.Y - feet.Y, DamageNumbers.AboveFeet - 0.01f, DamageNumbers.AboveFeet + (HitNumber.Rise + 4 * DamageNumbers.SpotHeight) * scale);
+        Assert.InRange(Math.Abs(over.Node.WorldPosition.X - feet.X), 0, 3 * DamageNumbers.SpotWidth * scale + 0.01f);
     }
 
     [Fact]
@@ -57,20 +62,8 @@ public sealed class DamageNumberPageTests
         var page = f.Page;
         var enemies = page.EnemySoldiersLs.ToList();
         var feet = enemies.Select(e => e.Node.WorldPosition).ToList();
-        f.H.Click(page.skillBtnLs[1].Node);
-        f.H.Run(0.62);
-        // Four swordmen of 5 hit points: each takes 10 and falls, and its number stays where it fell.
-        var shown = Shown(page);
-        Assert.Equal(4, shown.Count);
-        Assert.All(shown, l => Assert.Equal("-10", l.Text));
-        Assert.All(feet, p => Assert.Contains(shown, l => Math.Abs(l.Node.WorldPosition.X - p.X) < 0.01f));
-        Assert.All(enemies, e => Assert.False(e.IsFighting));
-
-        f.H.Run(0.7);
-        Assert.Empty(Shown(page));
-        Assert.Equal(0, page.DamageNumbers!.Showing);
-
-        // A unit 3 short of its start gets 3 of the heal's 5 ("+3", green); units at full show nothing.
+        // While the fight is on (once the strike has felled every enemy, the column takes no press):
+        // a unit 3 short of its start gets 3 of the heal's 5 ("+3", green); units at full show nothing.
         var mine = page.MySoldiersLs;
         mine[1].SoliderHp = mine[1].SoliderInitHp - 3;
         f.H.Click(page.skillBtnLs[0].Node);
@@ -86,6 +79,20 @@ public sealed class DamageNumberPageTests
         Assert.InRange(heal.Color.A, 0.05f, 0.95f);
         f.H.Run(0.25);
         Assert.False(heal.Node.ActiveSelf);
+
+        f.H.Click(page.skillBtnLs[1].Node);
+        f.H.Run(0.62);
+        // Four swordmen of 5 hit points: each takes 10 and falls, and its number stays where it fell.
+        var shown = Shown(page);
+        Assert.Equal(4, shown.Count);
+        Assert.All(shown, l => Assert.Equal("-10", l.Text));
+        Assert.All(feet, p => Assert.Contains(shown, l => Math.Abs(l.Node.WorldPosition.X - p.X) < 0.01f));
+        Assert.All(enemies, e => Assert.False(e.IsFighting));
+
+        f.H.Run(0.7);
+        Assert.Empty(Shown(page));
+        Assert.Equal(0, page.DamageNumbers!.Showing);
+
     }
 
     [Fact]

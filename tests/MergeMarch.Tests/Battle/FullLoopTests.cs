@@ -66,12 +66,14 @@ public sealed class FullLoopTests
                 var due = Enumerable.Range(0, 3).Where(i => !GameLocalData.GetTaskIsFinish((TaskIndex)i)).ToList();
                 var gold = Gold(store);
                 var got = page.GotGold;
+                var level = Level(store);
                 h.Click(page.FinalPanel.NormalGetBtn!.Node);
+                // A win is stored with its get: a quit on the task panel cannot pay it again.
+                Assert.Equal(won ? level + 1 : level, Level(store));
                 var paidTasks = due.Where(i => GameLocalData.GetTaskIsFinish((TaskIndex)i)).Sum(i => 1000 * (i + 1));
                 Assert.Equal(gold + got + paidTasks, Gold(store));
                 if (stepBefore == 7) Assert.Equal(8, Step(store));
 
-                var level = Level(store);
                 var tasks = page.TaskPanel!;
                 Assert.Equal(won, tasks.NextLvBtn!.Node.ActiveSelf);
                 Assert.Equal(!won, tasks.BackBtn!.Node.ActiveSelf);

@@ -58,6 +58,12 @@ public sealed class RewardTaskPageTests
             Assert.Equal(gold, f.Camp.Gold);
             f.H.Click(f.Final.FiveGetBtn.Node);
             f.H.Step(5);
+            // Paid: "+1850" over the pill, which shows the new total, a moment before the task panel.
+            Assert.Equal("+1850", f.Final.PaidText);
+            Assert.Equal("1850", f.Final.goldNumLab!.Text);
+            Assert.False(BattlePageFixture.Showing(f.Final.FiveGetBtn.Node));
+            Assert.True(BattlePageFixture.Showing(f.Final.Node));
+            f.H.Run(FinalPanelControl.PaidShowSeconds + 0.05);
         }
         else
         {

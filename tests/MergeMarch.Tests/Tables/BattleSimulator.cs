@@ -19,10 +19,15 @@ internal sealed record FightRules(float TimeLimit, bool Checks, float PauseAt = 
     public static FightRules GuidedSkillFight { get; } = new(float.PositiveInfinity, false, BattleTiming.GuidedPauseDelay, 1f);
 }
 
-/// <summary>Where the two armies stand on the battlefield (world units).</summary>
-internal sealed record BattleGeometry(float Separation, float EnemyPitchScale)
+/// <summary>
+/// Where the two armies stand on the battlefield, in world units as the battle page sets them:
+/// the enemy node's offset from the player's (<paramref name="Separation"/> to the right,
+/// <paramref name="EnemyDrop"/> lower), the world scale of the enemy cells' spacing and of the
+/// player's random spread. The battle page test checks these against the page.
+/// </summary>
+internal sealed record BattleGeometry(float Separation, float EnemyPitchScale, float MySpreadScale = 1f, float EnemyDrop = 0f)
 {
-    public static BattleGeometry Default { get; } = new(800f, 2f);
+    public static BattleGeometry Default { get; } = new(480f, 2.7f, 0.87f, 75f);
 }
 
 internal sealed record BattleResult(bool Won, int Kills, int PlayerLeft, int EnemyLeft, float Seconds);
@@ -161,7 +166,7 @@ internal sealed class BattleSimulator
             var counts = _sim._tables.EnemyCounts;
             var kinds = EnemyFormation.KindsInCellOrder(counts[LevelRules.TableRow(_level, counts.Length)]);
             var scale = _sim._geometry.EnemyPitchScale;
-            var offset = new Vector2(0, _sim._geometry.Separation);
+            var offset = new Vector2(_sim._geometry.Separation, -_sim._geometry.EnemyDrop);
             for (var i = 0; i < kinds.Count; i++)
             {
                 var card = EnemyFormation.NewEnemyCard(kinds[i], _random);
@@ -197,7 +202,7 @@ internal sealed class BattleSimulator
             var half = box.HalfSize;
             foreach (var u in roster)
             {
-                u.Position = ArmySpread.RandomSpot(_random, half);
+                u.Position = ArmySpread.RandomSpot(_random, half) * _sim._geometry.MySpreadScale;
                 _players.Add(u);
             }
             _limitEpoch++;

@@ -150,6 +150,8 @@ public static partial class BattlePictures
             Kit.Ink(c, plate, 4f, Palette.InkSoft);
             Scroll(c, 72, 112);
         });
+        // Its own node over the row's scroll, shown only on a finished task.
+        yield return new("TaskRowTick", 48, 48, c => Kit.Icon(c, IconKind.Check, new SKRect(4, 4, 44, 44), Palette.Green));
         yield return new("TaskBarFrame", 376, 56, c =>
         {
             using var groove = Kit.RoundRect(new SKRect(2, 2, 374, 54), 16);
@@ -191,6 +193,5 @@ public static partial class BattlePictures
             using var roll = Kit.RoundRect(new SKRect(x - 44, ry - 9, x + 44, ry + 9), 9);
             Kit.Blob(c, roll, Palette.WoodLight, 3.5f);
         }
-        Kit.Icon(c, IconKind.Check, new SKRect(x + 10, y + 4, x + 40, y + 34), Palette.Green);
     }
 }

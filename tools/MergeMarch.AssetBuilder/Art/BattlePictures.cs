@@ -19,6 +19,7 @@ public static partial class BattlePictures
         yield return new("BattleFloorImg", 120, 120, c => FieldTile(c, new SKRect(4, 4, 116, 116)));
         yield return new("BattleTopBar", 1080, 240, TopBar);
         yield return new("BattleGoldPill", 300, 88, GoldPill);
+        yield return new("FightHudBar", 600, 84, HudBar);
         yield return new("FlyCoinImg", 64, 64, c =>
         {
             Kit.Glow(c, 32, 32, 31, new SKColor(0xFF, 0xE8, 0x80), 0.7f);
@@ -208,6 +209,28 @@ public static partial class BattlePictures
         Kit.Blob(c, pill, new SKColor(0x4A, 0x30, 0x22), 4f, 0.12f, 0.2f);
         Kit.Ink(c, pill, 2.5f, Palette.Gold.Darken(0.1f));
         Kit.Coin(c, 46, 45, 36);
+    }
+
+    private static void HudBar(SKCanvas c)
+    {
+        // Three plates on one dark bar: own head-count (blue, shield), time left (clock), enemies (red, sword).
+        using var bar = Kit.RoundRect(new SKRect(4, 8, 596, 78), 30);
+        Kit.DropShadow(c, bar, 4, 3, 0.3f);
+        Kit.Blob(c, bar, new SKColor(0x3A, 0x28, 0x1E), 4f, 0.12f, 0.2f);
+        Kit.Ink(c, bar, 2.5f, Palette.Gold.Darken(0.1f));
+        foreach (var (left, tint) in new[] { (14f, Palette.Blue), (414f, Palette.Red) })
+        {
+            using var plate = Kit.RoundRect(new SKRect(left, 16, left + 172, 70), 24);
+            Kit.Fill(c, plate, tint.Darken(0.35f).WithAlpha(0.85f));
+        }
+        Kit.Icon(c, IconKind.Shield, new SKRect(26, 18, 76, 68), Palette.BlueLight);
+        Kit.Icon(c, IconKind.Sword, new SKRect(426, 18, 476, 68), Palette.Pink);
+        using var face = new SKPaint { IsAntialias = true, Color = Palette.Cream };
+        using var edge = new SKPaint { IsAntialias = true, Color = Palette.Ink, Style = SKPaintStyle.Stroke, StrokeWidth = 4, StrokeCap = SKStrokeCap.Round };
+        c.DrawCircle(250, 43, 22, face);
+        c.DrawCircle(250, 43, 22, edge);
+        c.DrawLine(250, 43, 250, 28, edge);
+        c.DrawLine(250, 43, 261, 49, edge);
     }
 
     private static void DamageSplat(SKCanvas c)
