@@ -6,8 +6,8 @@ namespace MergeMarch.KillChild;
 /// <summary>
 /// The states one announced action may leave: none of it (the state before) or all of it. The
 /// actions are the lines the child prints: "drag A B" (cell indices), "draw PRICE", "cell PRICE",
-/// "fight", "get GOLD" (the fight's gold, then the daily tasks it completes, each paid on its own),
-/// "next", "back", "gift".
+/// "fight", "get GOLD WON" (the fight's gold, then the daily tasks it completes, each paid on its own,
+/// and after a win, WON = 1, the next level with them), "next", "back", "gift".
 /// </summary>
 public static class KillRules
 {
@@ -26,8 +26,7 @@ public static class KillRules
             "drag" => Drop(before, Arg(1), Arg(2)),
             "draw" => null,
             "cell" => null,
-            "fight" or "back" => before,
-            "next" => before with { Level = before.Level + 1 },
+            "fight" or "back" or "next" => before,
             "get" or "gift" => null,
             _ => throw new ArgumentException("unknown action: " + action),
         };
@@ -37,7 +36,7 @@ public static class KillRules
         {
             "draw" => Draw(before, after, Arg(1)),
             "cell" => Cell(before, after, Arg(1)),
-            "get" => Get(before, after, Arg(1)),
+            "get" => Get(before, after, Arg(1), Arg(2) == 1),
             _ => Gift(before, after),
         };
     }
@@ -79,8 +78,11 @@ public static class KillRules
         return cellsOk && rest.Equals(s) ? null : $"cell {price}: expected {price} gold less and one place more open than {s}, found {after}";
     }
 
-    /// <summary>The fight's gold, and each daily task marked finished with its gold and badges; a task is paid only after the fight's gold.</summary>
-    private static string? Get(CampState s, CampState after, int gold)
+    /// <summary>
+    /// The fight's gold, each daily task marked finished with its gold and badges (a task is paid only
+    /// after the fight's gold), and after a win the next level: all in the get's one write.
+    /// </summary>
+    private static string? Get(CampState s, CampState after, int gold, bool won)
     {
         var before = s.Finished.Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
         var now = after.Finished.Split(',', StringSplitOptions.RemoveEmptyEntries).ToList();
@@ -88,9 +90,11 @@ public static class KillRules
         var taskGold = paid.Sum(BattleRewards.TaskGold);
         var taskBadges = paid.Sum(BattleRewards.TaskBadges);
         var lost = before.Any(t => !now.Contains(t));
-        var rest = after with { Gold = s.Gold, Badges = s.Badges, Finished = s.Finished };
-        var whole = after.Gold == s.Gold + gold + taskGold && after.Badges == s.Badges + taskBadges;
-        return !lost && whole && rest.Equals(s) ? null : $"get {gold}: expected the fight's gold and whole task payments over {s}, found {after}";
+        var rest = after with { Gold = s.Gold, Badges = s.Badges, Finished = s.Finished, Level = s.Level };
+        var whole = after.Gold == s.Gold + gold + taskGold && after.Badges == s.Badges + taskBadges
+            && after.Level == s.Level + (won ? 1 : 0);
+        return !lost && whole && rest.Equals(s) ? null
+            : $"get {gold} {(won ? 1 : 0)}: expected the fight's gold, whole task payments{(won ? " and the next level" : "")} over {s}, found {after}";
     }
 
     /// <summary>Exactly one cell changed, from free to a unit.</summary>

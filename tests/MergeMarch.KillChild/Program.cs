@@ -187,7 +187,7 @@ public sealed class Play(GameHarness h, string path, Random random)
         if (page.RecoverPanel!.ActiveSelf) h.Click(page.ForgiveBtn!.Node);
         if (End(n, "fight", () => page.FinalPanel!.GetsShown, "the final panel") is { } late) return late;
 
-        var get = FormattableString.Invariant($"get {page.GotGold}");
+        var get = FormattableString.Invariant($"get {page.GotGold} {(page.FinalPanel!.IsGameWin ? 1 : 0)}");
         Begin(n, get);
         h.Click(page.FinalPanel!.NormalGetBtn!.Node);
         var tasks = page.TaskPanel!;

@@ -58,6 +58,7 @@ internal static class AdSites
 
     // Before the press: gold counts and draws, read back as what the press paid.
     private static int _before;
+    private static int _fightGold;
     private static readonly List<FloorItemData> _shown = [];
 
     public static readonly AdSite[] All =
@@ -138,9 +139,10 @@ internal static class AdSites
                 Fight(h, 1, 0, 0, 0, 0, 0);
                 Assert.True(h.RunUntil(() => Battle.FinalPanel!.GetsShown, 30), "the reward panel never showed its gets");
                 _before = h.Store.GetInt("GoldqvlCount");
+                _fightGold = Battle.GotGold; // the panel shows the paid total once the get is taken
             },
             Press = h => h.Click(Battle.FinalPanel!.FiveGetBtn!.Node),
-            Paid = h => (h.Store.GetInt("GoldqvlCount") - _before) / (5 * Battle.GotGold),
+            Paid = h => (h.Store.GetInt("GoldqvlCount") - _before) / (5 * _fightGold),
             WayOn = _ => Battle is var b && (Active(b.FinalPanel!.FiveGetBtn) || Active(b.FinalPanel.NormalGetBtn) || Active(b.TaskPanel!.NextLvBtn) || Active(b.TaskPanel.BackBtn)),
         },
         new()

@@ -59,15 +59,18 @@ public sealed class KillRulesTests
         { "cell 300", State(Camp + " 22=free", gold: 700, open: 5), true },
         { "cell 300", State(Camp, open: 5), false },
         { "cell 300", State(Camp, gold: 700), false },
-        // The fight's gold, then each task it completes, paid whole.
-        { "get 120", State(Camp, gold: 1120), true },
-        { "get 120", State(Camp, gold: 2120, badges: 1, finished: "MIX_INDEX"), true },
-        { "get 120", State(Camp, gold: 1120, finished: "MIX_INDEX"), false },
-        { "get 120", State(Camp, gold: 1000, badges: 1, finished: "MIX_INDEX"), false },
-        // Next level: one level on, nothing else.
-        { "next", State(Camp, level: 3), true },
-        { "next", State(Camp, level: 4), false },
-        { "next", State(Camp, gold: 900, level: 3), false },
+        // The fight's gold, then each task it completes, paid whole; after a win the next level with them.
+        { "get 120 0", State(Camp, gold: 1120), true },
+        { "get 120 0", State(Camp, gold: 2120, badges: 1, finished: "MIX_INDEX"), true },
+        { "get 120 0", State(Camp, gold: 1120, finished: "MIX_INDEX"), false },
+        { "get 120 0", State(Camp, gold: 1000, badges: 1, finished: "MIX_INDEX"), false },
+        { "get 120 1", State(Camp, gold: 1120, level: 3), true },
+        { "get 120 1", State(Camp, gold: 1120), false },
+        { "get 120 1", State(Camp, level: 3), false },
+        { "get 120 0", State(Camp, gold: 1120, level: 3), false },
+        // Next level stores nothing of these: the get took the level.
+        { "next", State(Camp), true },
+        { "next", State(Camp, level: 3), false },
         // The gift: one unit on a free cell, nothing paid.
         { "gift", State("14=0:1 15=0:1 16=1:0 20=free 21=0:0"), true },
         { "gift", State("14=0:1 15=0:1 16=1:0 20=free 21=0:0", gold: 900), false },
