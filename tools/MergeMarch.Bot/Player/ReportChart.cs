@@ -40,34 +40,35 @@ public static class ReportChart
         using var font = new SKFont(face, 18);
         using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
         using var grid = new SKPaint { Color = new SKColor(0xDD, 0xDD, 0xDD), StrokeWidth = 1, IsAntialias = true };
-        c.DrawText($"{title} over fights", plot.Left, top + 26, font, ink);
+        c.DrawText($"{title} over fights", plot.Left, top + 26, SKTextAlign.Left, font, ink);
         for (var k = 0; k <= 4; k++)
         {
             var y = plot.Bottom - k * plot.Height / 4;
             c.DrawLine(plot.Left, y, plot.Right, y, grid);
-            c.DrawText($"{max * k / 4:0}", 6, y + 6, font, ink);
+            c.DrawText($"{max * k / 4:0}", 6, y + 6, SKTextAlign.Left, font, ink);
         }
         for (var k = 0; k <= 6; k++)
         {
             var x = plot.Left + k * plot.Width / 6;
             c.DrawLine(x, plot.Top, x, plot.Bottom, grid);
-            c.DrawText($"{fights * k / 6}", x - 10, plot.Bottom + 22, font, ink);
+            c.DrawText($"{fights * k / 6}", x - 10, plot.Bottom + 22, SKTextAlign.Left, font, ink);
         }
         for (var i = 0; i < runs.Count; i++)
         {
             using var line = new SKPaint { Color = Colors[i % Colors.Length], StrokeWidth = 2.5f, Style = SKPaintStyle.Stroke, IsAntialias = true };
-            using var pathLine = new SKPath();
+            using var builder = new SKPathBuilder();
             var rows = runs[i].Rows;
             for (var j = 0; j < rows.Count; j++)
             {
                 var x = plot.Left + plot.Width * rows[j].Fight / fights;
                 var y = (float)(plot.Bottom - plot.Height * value(rows[j]) / max);
-                if (j == 0) pathLine.MoveTo(x, y);
-                else pathLine.LineTo(x, y);
+                if (j == 0) builder.MoveTo(x, y);
+                else builder.LineTo(x, y);
             }
+            using var pathLine = builder.Detach();
             c.DrawPath(pathLine, line);
             using var key = new SKPaint { Color = line.Color, IsAntialias = true };
-            c.DrawText(runs[i].Name, plot.Left + 20 + 320 * i, plot.Top + 24, font, key);
+            c.DrawText(runs[i].Name, plot.Left + 20 + 320 * i, plot.Top + 24, SKTextAlign.Left, font, key);
         }
     }
 }
