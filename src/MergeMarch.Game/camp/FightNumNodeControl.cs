@@ -36,7 +36,7 @@ public sealed class FightNumNodeControl : Component
         FightPoint.LocalPosition = new Vector3(p.X, y, 0);
     }
 
-    /// <summary>Stops the pointer, flashes the rating picture and returns the multiplier of enemy hits.</summary>
+    /// <summary>Stops the pointer, flashes the rating picture and returns the multiplier of the player units' hits.</summary>
     public float PauseLoop()
     {
         IsLooping = false;

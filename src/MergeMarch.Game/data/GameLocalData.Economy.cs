@@ -2,7 +2,7 @@ namespace MergeMarch.Game;
 
 public static partial class GameLocalData
 {
-    /// <summary>Multiplier of every enemy hit, set by the fight-power meter when a fight starts.</summary>
+    /// <summary>Multiplier of every player unit's hit, set by the fight-power meter when a fight starts.</summary>
     public static float SoliderAtkAddNum = 1f;
 
     /// <summary>The lucky wheel's daily allowance.</summary>

@@ -30,28 +30,32 @@ public sealed class BattleStatsTests : IDisposable
     private static LegionItemData Archer(int rank) => new() { IsEnemy = false, LeginType = LegionType.ARCHER, LeginRank = rank };
 
     [Fact]
-    public void Enemy_swordman_at_level_5_with_meter_1_5()
+    public void Enemy_swordman_at_level_5_whatever_the_meter()
     {
         GameLocalData.PassLevelCount = 5;
-        GameLocalData.SoliderAtkAddNum = 1.5f;
-        Assert.Equal(10, BattleStats.HitOf(Enemy, 1f));
-        Assert.Equal(5, BattleStats.HitOf(Enemy, 0.5f));
+        foreach (var meter in new[] { 1f, 1.5f, 3f })
+        {
+            GameLocalData.SoliderAtkAddNum = meter;
+            Assert.Equal(7, BattleStats.HitOf(Enemy, 1f));        // 2 + 5
+            Assert.Equal(3, BattleStats.HitOf(Enemy, 0.5f));      // 3.5 → 3
+        }
         // Hit points do not grow with the level.
         var unit = new SoldierControl();
         unit.InitLeg(Enemy);
         Assert.Equal(5, unit.SoliderHp);
     }
 
-    [Fact]
-    public void Player_damage_is_the_same_at_any_level_and_meter()
+    [Theory]
+    // Rank 4 strikes 8 at any level: times the meter, then the coefficient.
+    [InlineData(0, 1f, 8, 16)]
+    [InlineData(5, 1.5f, 12, 24)]
+    [InlineData(40, 3f, 24, 48)]
+    public void Player_damage_follows_the_meter_at_any_level(int level, float meter, int plain, int doubled)
     {
-        foreach (var (level, meter) in new[] { (0, 1f), (5, 1.5f), (40, 3f) })
-        {
-            GameLocalData.PassLevelCount = level;
-            GameLocalData.SoliderAtkAddNum = meter;
-            Assert.Equal(8, BattleStats.HitOf(Archer(4), 1f));
-            Assert.Equal(16, BattleStats.HitOf(Archer(4), 2f));
-        }
+        GameLocalData.PassLevelCount = level;
+        GameLocalData.SoliderAtkAddNum = meter;
+        Assert.Equal(plain, BattleStats.HitOf(Archer(4), 1f));
+        Assert.Equal(doubled, BattleStats.HitOf(Archer(4), 2f));
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class DamageNumberPageTests
     {
         // A rank-4 knight strikes for 4 (its rank's attack); the lone enemy swordman has 5 hit points.
         using var f = Fight(LegionType.KNIGHT, rank: 4, frozen: false);
+        // The press stopped the meter wherever it was; a plain rating keeps the blow at 4 (the armies are still walking).
+        GameLocalData.SoliderAtkAddNum = 1f;
         var page = f.Page;
         var enemy = page.EnemySoldiersLs.Single();
         Label? over = null;

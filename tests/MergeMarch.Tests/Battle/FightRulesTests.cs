@@ -7,32 +7,36 @@ namespace MergeMarch.Tests.Battle;
 public sealed class FightRulesTests
 {
     [Theory]
-    // Swordman (base 2, +1 a level) at level 5 with meter 1.5: (2 + 5) × 1.5 = 10.5 → 10.
-    [InlineData(2, 1, 5, 1.5f, 1f, 10)]
-    // Weakened: 0.5 × 10.5 = 5.25 → 5.
-    [InlineData(2, 1, 5, 1.5f, 0.5f, 5)]
-    // Level 0, meter 1, weakened: 2 × 0.5 = 1.
-    [InlineData(2, 1, 0, 1f, 0.5f, 1)]
-    // Stone (base 6) at level 9, meter 3: 15 × 3 = 45.
-    [InlineData(6, 1, 9, 3f, 1f, 45)]
-    // Master (base 3) at level 0, meter 1.5, weakened: 4.5 × 0.5 = 2.25 → 2.
-    [InlineData(3, 1, 0, 1.5f, 0.5f, 2)]
-    // A growth of 2 a level: (4 + 2 × 3) × 1.5 = 15.
-    [InlineData(4, 2, 3, 1.5f, 1f, 15)]
-    public void Enemy_hit_grows_with_level_and_meter_and_truncates(int atk, int addSpace, int level, float meter, float coefficient, int expected)
+    // Swordman (base 2, +1 a level) at level 5: 2 + 5 = 7.
+    [InlineData(2, 1, 5, 1f, 7)]
+    // Weakened: 0.5 × 7 = 3.5 → 3.
+    [InlineData(2, 1, 5, 0.5f, 3)]
+    // Level 0, weakened: 2 × 0.5 = 1.
+    [InlineData(2, 1, 0, 0.5f, 1)]
+    // Stone (base 6) at level 9: 15.
+    [InlineData(6, 1, 9, 1f, 15)]
+    // Master (base 3) at level 0, weakened: 1.5 → 1.
+    [InlineData(3, 1, 0, 0.5f, 1)]
+    // A growth of 2 a level: 4 + 2 × 3 = 10.
+    [InlineData(4, 2, 3, 1f, 10)]
+    public void Enemy_hit_grows_with_level_and_truncates(int atk, int addSpace, int level, float coefficient, int expected)
     {
         var enemy = new EnemyLevelData { EnemyAtk = atk, AddSpace = addSpace };
-        Assert.Equal(expected, BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, level), meter, coefficient));
+        Assert.Equal(expected, BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, level), coefficient));
     }
 
     [Theory]
-    [InlineData(3, 1f, 3)]
-    [InlineData(3, 2f, 6)]     // rage doubles
-    [InlineData(5, 0.5f, 2)]   // 2.5 → 2
-    [InlineData(1, 0.5f, 0)]   // 0.5 → 0
-    public void Player_hit_is_rank_attack_times_coefficient(int rankAtk, float coefficient, int expected)
+    [InlineData(3, 1f, 1f, 3)]
+    [InlineData(3, 1f, 2f, 6)]      // rage doubles
+    [InlineData(5, 1f, 0.5f, 2)]    // 2.5 → 2
+    [InlineData(1, 1f, 0.5f, 0)]    // 0.5 → 0
+    [InlineData(7, 1.5f, 1f, 10)]   // 10.5 → 10
+    [InlineData(5, 3f, 1f, 15)]     // a centre stop triples
+    [InlineData(3, 1.5f, 0.5f, 2)]  // 4.5 × 0.5 = 2.25 → 2
+    [InlineData(5, 2f, 2f, 20)]     // meter and rage: 10 × 2
+    public void Player_hit_is_rank_attack_times_meter_times_coefficient(int rankAtk, float meter, float coefficient, int expected)
     {
-        Assert.Equal(expected, BattleDamage.PlayerHit(rankAtk, coefficient));
+        Assert.Equal(expected, BattleDamage.PlayerHit(rankAtk, meter, coefficient));
     }
 
     [Fact]

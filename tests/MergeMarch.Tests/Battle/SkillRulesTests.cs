@@ -69,8 +69,8 @@ public sealed class SkillRulesTests
         RunUntil(0.5f);
         Assert.Equal(0.5f, enemy.AtkCoefficient);
         Assert.Equal(12, enemy.SoliderHp);
-        // A weakened swordman at level 0 and meter 1: 2 × 0.5 = 1 a hit.
-        Assert.Equal(1, BattleDamage.EnemyHit(2, 1f, enemy.AtkCoefficient));
+        // A weakened swordman at level 0: 2 × 0.5 = 1 a hit.
+        Assert.Equal(1, BattleDamage.EnemyHit(2, enemy.AtkCoefficient));
         RunUntil(4.98f);
         Assert.Equal(12, enemy.SoliderHp);
         Assert.Empty(_effectsEnded);
@@ -133,7 +133,7 @@ public sealed class SkillRulesTests
         var first = field.AddMine();
         Press(BattleSkills.Rage, field);
         Assert.Equal(2f, first.AtkCoefficient);
-        Assert.Equal(6, BattleDamage.PlayerHit(3, first.AtkCoefficient));
+        Assert.Equal(6, BattleDamage.PlayerHit(3, 1f, first.AtkCoefficient));
 
         // 4.9 s later a newcomer joins and the rage is pressed again.
         RunUntil(4.9f);

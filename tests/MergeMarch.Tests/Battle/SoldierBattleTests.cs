@@ -144,18 +144,34 @@ public sealed class SoldierBattleTests : IDisposable
     }
 
     [Fact]
-    public void Enemies_strike_harder_with_the_meter_and_the_level_and_weakened_by_half()
+    public void Enemies_strike_harder_with_the_level_not_the_meter_and_weakened_by_half()
     {
         GameLocalData.PassLevelCount = 5;
-        GameLocalData.SoliderAtkAddNum = 1.5f;
+        GameLocalData.SoliderAtkAddNum = 3f;
         var mine = _f.Mine(LegionType.SWORDMAN, 0, 0, rank: 3);   // 30 hit points
         var enemy = _f.Enemy(LegionType.SWORDMAN, 30, 0);
         enemy.GoToFindEnemy();                                     // a target that does not strike back
         _f.RunUntil(() => mine.SoliderHp < 30);
-        Assert.Equal(20, mine.SoliderHp);                         // (2 + 5) × 1.5 = 10.5 → 10
+        Assert.Equal(23, mine.SoliderHp);                         // 2 + 5 = 7, the meter left out
         enemy.AtkCoefficient = 0.5f;
-        _f.RunUntil(() => mine.SoliderHp < 20);
-        Assert.Equal(15, mine.SoliderHp);                         // 5.25 → 5
+        _f.RunUntil(() => mine.SoliderHp < 23);
+        Assert.Equal(20, mine.SoliderHp);                         // 3.5 → 3
+    }
+
+    [Theory]
+    [InlineData(1f, 2)]     // 5 − 3
+    [InlineData(1.5f, 1)]   // 3 × 1.5 = 4.5 → 4
+    [InlineData(2f, 0)]     // 6 fells the 5-point enemy at the first blow
+    public void Own_blows_grow_with_the_meter(float meter, int enemyHpLeft)
+    {
+        GameLocalData.PassLevelCount = 5;
+        GameLocalData.SoliderAtkAddNum = meter;
+        var mine = _f.Mine(LegionType.SWORDMAN, 0, 0);             // strikes 3 at rank 0, whatever the level
+        var enemy = _f.Enemy(LegionType.SWORDMAN, 30, 0);          // 5 hit points
+        mine.GoToFindEnemy();                                      // the enemy never strikes back
+        _f.RunUntil(() => enemy.SoliderHp < 5);
+        Assert.Equal(enemyHpLeft, enemy.SoliderHp);
+        Assert.Equal(10, mine.SoliderHp);
     }
 
     [Fact]

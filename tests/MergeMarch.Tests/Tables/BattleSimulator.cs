@@ -279,9 +279,9 @@ internal sealed class BattleSimulator
             var card = u.LegData;
             if (!card.IsEnemy)
             {
-                return BattleDamage.PlayerHit(UnitStats.PlayerAttack(_sim._tables.Units[(int)card.LeginType], card.LeginRank), u.AtkCoefficient);
+                return BattleDamage.PlayerHit(UnitStats.PlayerAttack(_sim._tables.Units[(int)card.LeginType], card.LeginRank), _meter, u.AtkCoefficient);
             }
-            return BattleDamage.EnemyHit(UnitStats.EnemyAttack(GameTables.Enemies[(int)card.LeginType], _level), _meter, u.AtkCoefficient);
+            return BattleDamage.EnemyHit(UnitStats.EnemyAttack(GameTables.Enemies[(int)card.LeginType], _level), u.AtkCoefficient);
         }
 
         public void Fall(Unit u)

@@ -16,13 +16,14 @@ public static partial class CampPictures
 
     /// <summary>
     /// The rating pictures: index, Chinese and English line, multiplier text, colour. The rating
-    /// multiplies the enemies' blows, so the pictures say so, from a warning yellow to an alarm red.
+    /// multiplies the army's blows, so the pictures praise the stop in the gauge band's own colour,
+    /// the centre's gold the brightest.
     /// </summary>
     private static readonly (int Index, string Cn, string En, string Times, SKColor Color)[] Ratings =
     [
-        (0, "敌人攻击", "Foes hit", "×1.5", new SKColor(0xFF, 0xC8, 0x3A)),
-        (1, "敌人攻击", "Foes hit", "×2", new SKColor(0xF5, 0x84, 0x2A)),
-        (2, "敌人攻击", "Foes hit", "×3", new SKColor(0xE8, 0x3A, 0x2E)),
+        (0, "我方攻击", "Your hits", "×1.5", GaugeBands[2].Color),
+        (1, "我方攻击", "Your hits", "×2", GaugeBands[1].Color),
+        (2, "我方攻击", "Your hits", "×3", GaugeBands[0].Color),
     ];
 
     private static IEnumerable<(string Name, Func<byte[]> Draw)> PanelJobs()

@@ -7,21 +7,24 @@ namespace MergeMarch.Game;
 public static class BattleDamage
 {
     /// <summary>
-    /// An enemy's hit: coefficient × (meter × level attack), where the level attack is the whole
-    /// number <see cref="UnitStats.EnemyAttack"/> gives (base + growth × levels passed) and the
-    /// meter is the fight-power rating (1, 1.5, 2 or 3).
+    /// An enemy's hit: coefficient × the level attack, the whole number
+    /// <see cref="UnitStats.EnemyAttack"/> gives (base + growth × levels passed); the meter
+    /// does not touch it.
     /// </summary>
-    public static int EnemyHit(int levelAtk, float atkAddNum, float coefficient)
+    public static int EnemyHit(int levelAtk, float coefficient)
     {
-        float boosted = atkAddNum * levelAtk;
-        float hit = coefficient * boosted;
+        float hit = coefficient * levelAtk;
         return (int)hit;
     }
 
-    /// <summary>A player unit's hit: coefficient × its rank's attack; no meter, no level.</summary>
-    public static int PlayerHit(int rankAtk, float coefficient)
+    /// <summary>
+    /// A player unit's hit: coefficient × (meter × its rank's attack), the meter being the
+    /// fight-power rating (1, 1.5, 2 or 3): aiming well is what makes the army strike harder.
+    /// </summary>
+    public static int PlayerHit(int rankAtk, float meter, float coefficient)
     {
-        float hit = coefficient * rankAtk;
+        float boosted = meter * rankAtk;
+        float hit = coefficient * boosted;
         return (int)hit;
     }
 }

@@ -4,8 +4,8 @@ namespace MergeMarch.Game;
 public static class BattleStats
 {
     /// <summary>
-    /// Damage of one hit by this card: enemies grow with the levels passed and the meter,
-    /// player units deal their rank's attack whatever the level and meter. Unknown cards deal 0.
+    /// Damage of one hit by this card: enemies grow with the levels passed, player units deal
+    /// their rank's attack times the meter whatever the level. Unknown cards deal 0.
     /// </summary>
     public static int HitOf(LegionItemData card, float atkCoefficient) => HitOf(card, atkCoefficient, GameLocalData.PassLevelCount);
 
@@ -15,13 +15,13 @@ public static class BattleStats
         if (card.IsEnemy)
         {
             if (GameLocalData.EnemyLevelDataDic.TryGetValue(card.LeginType, out var enemy))
-                return BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, passLevelCount),
-                    GameLocalData.SoliderAtkAddNum, atkCoefficient);
+                return BattleDamage.EnemyHit(UnitStats.EnemyAttack(enemy, passLevelCount), atkCoefficient);
         }
         else if (GameLocalData.RoleInfoDataDic.TryGetValue(card.LeginType, out var role)
                  && card.LeginRank >= 0 && card.LeginRank < role.RoleItemAtkList.Count)
         {
-            return BattleDamage.PlayerHit(UnitStats.PlayerAttack(role, card.LeginRank), atkCoefficient);
+            return BattleDamage.PlayerHit(UnitStats.PlayerAttack(role, card.LeginRank),
+                GameLocalData.SoliderAtkAddNum, atkCoefficient);
         }
         GamePlatform.Log.Error($"no attack in the tables for {Describe(card)}; it deals nothing");
         return 0;

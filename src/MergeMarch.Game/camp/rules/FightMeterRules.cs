@@ -14,7 +14,7 @@ public static class FightMeterRules
         return (next, targetY);
     }
 
-    /// <summary>The rating picture's number (-1: none) and the multiplier of enemy hits for a stop at <paramref name="y"/>.</summary>
+    /// <summary>The rating picture's number (-1: none) and the multiplier of the player units' hits for a stop at <paramref name="y"/>.</summary>
     public static (int Picture, float Multiplier) Rate(float y)
     {
         var d = Math.Abs(y);
