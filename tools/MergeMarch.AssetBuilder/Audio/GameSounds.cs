@@ -6,7 +6,17 @@ public static class GameSounds
     public const int EffectRate = 44100;
     public const int MusicRate = 44100;
 
+    /// <summary>
+    /// How far the music's RMS sits under the effects' median RMS: far enough that effects read
+    /// over it with every voice at volume 1.
+    /// </summary>
+    public const double MusicUnderEffectsDb = 6;
+
     private static readonly Dictionary<string, Func<byte[]>> Renderers = BuildRenderers();
+
+    // Rendered once: the music's level is set from them.
+    private static readonly Lazy<IReadOnlyDictionary<string, float[]>> Effects = new(() =>
+        SoundEffects.Recipes.AsParallel().ToDictionary(r => r.Key, r => r.Value(EffectRate), StringComparer.Ordinal));
 
     public static IReadOnlyList<string> Names { get; } = Renderers.Keys.Order(StringComparer.Ordinal).ToArray();
 
@@ -25,15 +35,38 @@ public static class GameSounds
     public static IEnumerable<(string Name, byte[] Wav)> All() =>
         Names.AsParallel().AsOrdered().Select(n => (n, Render(n))).ToArray();
 
+    /// <summary>The median RMS of the effects, which the music is levelled against.</summary>
+    public static double EffectMedianRms()
+    {
+        var rms = Effects.Value.Values.Select(Rms).Order().ToArray();
+        return rms.Length % 2 == 1 ? rms[rms.Length / 2] : (rms[rms.Length / 2 - 1] + rms[rms.Length / 2]) / 2;
+    }
+
     private static Dictionary<string, Func<byte[]>> BuildRenderers()
     {
         var map = new Dictionary<string, Func<byte[]>>(StringComparer.Ordinal)
         {
-            ["NormalGameBgm"] = () => Wav.Write(CampMusic.Render(MusicRate), MusicRate, 2),
-            ["FightGameBgm"] = () => Wav.Write(BattleMusic.Render(MusicRate), MusicRate, 2),
+            ["NormalGameBgm"] = () => Wav.Write(Levelled(CampMusic.Render(MusicRate)), MusicRate, 2),
+            ["FightGameBgm"] = () => Wav.Write(Levelled(BattleMusic.Render(MusicRate)), MusicRate, 2),
         };
-        foreach (var (name, recipe) in SoundEffects.Recipes)
-            map.Add(name, () => Wav.Write(recipe(EffectRate), EffectRate, 1));
+        foreach (var name in SoundEffects.Recipes.Keys)
+            map.Add(name, () => Wav.Write(Effects.Value[name], EffectRate, 1));
         return map;
+    }
+
+    /// <summary>Scales a track to sit <see cref="MusicUnderEffectsDb"/> under the effects.</summary>
+    private static float[] Levelled(float[] music)
+    {
+        double target = EffectMedianRms() * Math.Pow(10, -MusicUnderEffectsDb / 20);
+        float gain = (float)(target / Rms(music));
+        for (int i = 0; i < music.Length; i++) music[i] *= gain;
+        return music;
+    }
+
+    private static double Rms(float[] x)
+    {
+        double sum = 0;
+        foreach (var v in x) sum += (double)v * v;
+        return x.Length == 0 ? 0 : Math.Sqrt(sum / x.Length);
     }
 }
