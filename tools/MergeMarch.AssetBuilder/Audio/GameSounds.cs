@@ -1,3 +1,5 @@
+using MergeMarch.AssetBuilder.Audio.Vorbis;
+
 namespace MergeMarch.AssetBuilder.Audio;
 
 /// <summary>Every clip of the sound archive, rendered from code.</summary>
@@ -12,7 +14,7 @@ public static class GameSounds
     /// </summary>
     public const double MusicUnderEffectsDb = 6;
 
-    private static readonly Dictionary<string, Func<byte[]>> Renderers = BuildRenderers();
+    private static readonly Dictionary<string, Func<float[]>> Renderers = BuildRenderers();
 
     // Rendered once: the music's level is set from them.
     private static readonly Lazy<IReadOnlyDictionary<string, float[]>> Effects = new(() =>
@@ -23,13 +25,19 @@ public static class GameSounds
     /// <summary>The two looping music tracks (stereo); every other name is a mono effect.</summary>
     public static IReadOnlyList<string> MusicNames { get; } = ["FightGameBgm", "NormalGameBgm"];
 
-    /// <summary>Renders one clip as WAV bytes.</summary>
+    /// <summary>
+    /// Renders one clip as the archive stores it: effects as WAV (they are small and played
+    /// decoded), music as Ogg Vorbis (streamed, and most of the archive as WAV).
+    /// </summary>
     public static byte[] Render(string name)
     {
-        if (!Renderers.TryGetValue(name, out var render))
-            throw new ArgumentException($"no sound named '{name}' (known: {string.Join(", ", Names)})", nameof(name));
-        return render();
+        var samples = Samples(name);
+        return IsMusic(name) ? VorbisEncoder.Encode(samples, 2, MusicRate, loop: true) : Wav.Write(samples, EffectRate, 1);
     }
+
+    /// <summary>Renders one clip as uncompressed WAV: what the stored clip was encoded from.</summary>
+    public static byte[] RenderWav(string name) =>
+        IsMusic(name) ? Wav.Write(Samples(name), MusicRate, 2) : Wav.Write(Samples(name), EffectRate, 1);
 
     /// <summary>All clips sorted by name; rendered in parallel, identical bytes every time.</summary>
     public static IEnumerable<(string Name, byte[] Wav)> All() =>
@@ -42,15 +50,24 @@ public static class GameSounds
         return rms.Length % 2 == 1 ? rms[rms.Length / 2] : (rms[rms.Length / 2 - 1] + rms[rms.Length / 2]) / 2;
     }
 
-    private static Dictionary<string, Func<byte[]>> BuildRenderers()
+    private static bool IsMusic(string name) => MusicNames.Contains(name, StringComparer.Ordinal);
+
+    private static float[] Samples(string name)
     {
-        var map = new Dictionary<string, Func<byte[]>>(StringComparer.Ordinal)
+        if (!Renderers.TryGetValue(name, out var render))
+            throw new ArgumentException($"no sound named '{name}' (known: {string.Join(", ", Names)})", nameof(name));
+        return render();
+    }
+
+    private static Dictionary<string, Func<float[]>> BuildRenderers()
+    {
+        var map = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
         {
-            ["NormalGameBgm"] = () => Wav.Write(Levelled(CampMusic.Render(MusicRate)), MusicRate, 2),
-            ["FightGameBgm"] = () => Wav.Write(Levelled(BattleMusic.Render(MusicRate)), MusicRate, 2),
+            ["NormalGameBgm"] = () => Levelled(CampMusic.Render(MusicRate)),
+            ["FightGameBgm"] = () => Levelled(BattleMusic.Render(MusicRate)),
         };
         foreach (var name in SoundEffects.Recipes.Keys)
-            map.Add(name, () => Wav.Write(Effects.Value[name], EffectRate, 1));
+            map.Add(name, () => Effects.Value[name]);
         return map;
     }
 
