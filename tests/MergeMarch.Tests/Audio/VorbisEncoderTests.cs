@@ -8,7 +8,7 @@ namespace MergeMarch.Tests.Audio;
 
 public sealed class VorbisEncoderTests(RenderedSounds sounds) : IClassFixture<RenderedSounds>
 {
-    // Measured at 29.7 dB (camp) and 30.9 dB (battle); a broken transform or codebook lands near 0.
+    // The built tracks measure 29.3 to 29.7 dB; a broken transform or codebook lands near 0.
     internal const double MinSnrDb = 24;
 
     [Theory]
