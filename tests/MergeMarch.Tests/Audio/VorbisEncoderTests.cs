@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using MergeMarch.AssetBuilder.Audio;
 using MergeMarch.AssetBuilder.Audio.Vorbis;
 using MergeMarch.AssetBuilder.Pipeline;
 using MergeMarch.Engine;
 using MergeMarch.Tests.Assets;
+using MergeMarch.Tests.Desktop;
 
 namespace MergeMarch.Tests.Audio;
 
@@ -36,6 +38,36 @@ public sealed class VorbisEncoderTests(RenderedSounds sounds) : IClassFixture<Re
             // Energy over twelve log-spaced bands stays where it was (shares of the total; 0.05 is a few percent of a band).
             double drift = SignalAnalysis.Distance(SignalAnalysis.Fingerprint(x, source.Rate), SignalAnalysis.Fingerprint(y, source.Rate));
             Assert.True(drift <= 0.05, $"{name} ch {c}: spectrum moved by {drift:F3}");
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("NormalGameBgm")]
+    [InlineData("FightGameBgm")]
+    public void The_reference_decoder_reads_the_built_music_as_its_source(string name)
+    {
+        var oggdec = XvfbDisplay.FindOnPath("oggdec");
+        Skip.If(oggdec == null, "oggdec (vorbis-tools) is not installed");
+        var dir = Directory.CreateTempSubdirectory("mm-ogg-");
+        try
+        {
+            var ogg = Path.Combine(dir.FullName, "in.ogg");
+            var wav = Path.Combine(dir.FullName, "out.wav");
+            File.WriteAllBytes(ogg, sounds.Clips.Single(c => c.Name == name).Wav);
+            using var p = Process.Start(new ProcessStartInfo(oggdec!, ["-Q", "-o", wav, ogg]) { RedirectStandardError = true })!;
+            var err = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, $"oggdec failed on {name}: {err}");
+
+            var decoded = WavFile.Parse(File.ReadAllBytes(wav));
+            var source = sounds.MusicSources[name];
+            Assert.Equal((source.Rate, source.Channels, source.Frames), (decoded.Rate, decoded.Channels, decoded.Frames));
+            double snr = SignalAnalysis.SnrDb(Array.ConvertAll(source.Samples, v => (float)v), Array.ConvertAll(decoded.Samples, v => (float)v));
+            Assert.True(snr >= MinSnrDb, $"{name}: the reference decoder's output is {snr:F1} dB from the source");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
         }
     }
 
