@@ -92,7 +92,7 @@ public sealed class VorbisEncoderTests(RenderedSounds sounds) : IClassFixture<Re
     }
 
     [Fact]
-    public void Silence_stays_silent_and_equal_input_gives_equal_bytes()
+    public void Silence_stays_silent_equal_input_gives_equal_bytes_and_nan_is_refused()
     {
         var (_, _, decoded) = OggDecoder.Decode(VorbisEncoder.Encode(new float[2 * 3000], 2, 44100, loop: true));
         Assert.Equal(6000, decoded.Length);
@@ -100,6 +100,10 @@ public sealed class VorbisEncoderTests(RenderedSounds sounds) : IClassFixture<Re
 
         var input = Chord(3000, 2);
         Assert.Equal(VorbisEncoder.Encode(input, 2, 44100, loop: true), VorbisEncoder.Encode(input, 2, 44100, loop: true));
+
+        input[4321] = float.NaN;
+        var e = Assert.Throws<ArgumentException>(() => VorbisEncoder.Encode(input, 2, 44100, loop: true));
+        Assert.Contains("sample 4321", e.Message);
     }
 
     [Fact]

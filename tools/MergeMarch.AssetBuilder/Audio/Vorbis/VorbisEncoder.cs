@@ -36,6 +36,8 @@ public static class VorbisEncoder
             throw new ArgumentException($"sample count {samples.Length} is not a multiple of {channels} channels", nameof(samples));
         int frames = samples.Length / channels;
         if (frames == 0) throw new ArgumentException("nothing to encode", nameof(samples));
+        int bad = Array.FindIndex(samples, x => !float.IsFinite(x));
+        if (bad >= 0) throw new ArgumentException($"sample {bad} is {samples[bad]}: a NaN or infinity would spread over a whole block", nameof(samples));
 
         var books = new Books();
         var floor = new Floor1(books.FloorValues);
