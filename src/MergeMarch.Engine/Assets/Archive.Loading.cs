@@ -78,7 +78,7 @@ public sealed partial class Archive
             AssetKind.Texture => textures.Create(name, CheckedPng(bytes)),
             AssetKind.Text => new TextAsset(name, DecodeText(bytes)),
             AssetKind.Template => ParsedTemplate(name, DecodeText(bytes)),
-            AssetKind.AudioClip => new AudioClip(name, bytes, WavInfo.Read(bytes).LengthSeconds),
+            AssetKind.AudioClip => new AudioClip(name, bytes, AudioClip.LengthOf(bytes)),
             _ => throw new InvalidDataException($"unknown asset kind {kind}"),
         };
         Add(name, kind, asset);

@@ -2,7 +2,7 @@ namespace MergeMarch.Engine;
 
 /// <summary>
 /// Entry paths inside an archive: "texture/NAME.png", "text/NAME.txt", "template/NAME.json",
-/// "audio/NAME.wav". The writer and the reader share these rules.
+/// "audio/NAME.wav" or "audio/NAME.ogg". The writer and the reader share these rules.
 /// </summary>
 public static class ArchiveEntryName
 {
@@ -14,6 +14,10 @@ public static class ArchiveEntryName
         AssetKind.AudioClip => $"audio/{name}.wav",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+
+    /// <summary>The path for an asset's bytes: a sound keeps the extension of its format.</summary>
+    public static string For(AssetKind kind, string name, ReadOnlySpan<byte> bytes) =>
+        kind == AssetKind.AudioClip && OggVorbisInfo.Is(bytes) ? $"audio/{name}.ogg" : For(kind, name);
 
     /// <summary>Kind and asset name of an entry path; throws for a path that fits no kind.</summary>
     public static (AssetKind Kind, string Name) Parse(string entryPath)
@@ -30,10 +34,10 @@ public static class ArchiveEntryName
             ("texture", "png") => AssetKind.Texture,
             ("text", "txt") => AssetKind.Text,
             ("template", "json") => AssetKind.Template,
-            ("audio", "wav") => AssetKind.AudioClip,
+            ("audio", "wav" or "ogg") => AssetKind.AudioClip,
             _ => null,
         };
         return kind is { } k ? (k, name)
-            : throw new InvalidDataException($"unknown entry type '{folder}/*.{ext}' (expected texture/*.png, text/*.txt, template/*.json or audio/*.wav)");
+            : throw new InvalidDataException($"unknown entry type '{folder}/*.{ext}' (expected texture/*.png, text/*.txt, template/*.json, audio/*.wav or audio/*.ogg)");
     }
 }

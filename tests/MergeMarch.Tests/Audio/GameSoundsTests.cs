@@ -97,6 +97,21 @@ public sealed class GameSoundsTests(RenderedSounds sounds) : IClassFixture<Rende
     }
 
     [Fact]
+    public void Music_sits_six_dB_under_the_median_effect()
+    {
+        var effects = sounds.Effects.Select(e => SignalAnalysis.Rms(e.File.Mono())).Order().ToArray();
+        double median = (effects[(effects.Length - 1) / 2] + effects[effects.Length / 2]) / 2;
+        foreach (var name in GameSounds.MusicNames)
+        {
+            // Over both channels, as a player hears them (a mono mixdown would hide what is panned).
+            var music = Array.ConvertAll(sounds.Files[name].Samples, v => v / 32768f);
+            double db = 20 * Math.Log10(SignalAnalysis.Rms(music) / median);
+            // 16-bit rounding moves the figure by far less than the half decibel allowed.
+            Assert.True(Math.Abs(db + 6) <= 0.5, $"{name} sits {db:F2} dB against the effects' median (-6 expected)");
+        }
+    }
+
+    [Fact]
     public void Rendering_is_deterministic()
     {
         var again = GameSounds.Render("SkillSound1");

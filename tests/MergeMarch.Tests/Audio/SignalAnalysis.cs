@@ -13,6 +13,18 @@ internal static class SignalAnalysis
         return Math.Sqrt(sum / x.Length);
     }
 
+    /// <summary>How far <paramref name="y"/> is from <paramref name="x"/>: the signal's energy over the difference's, in dB.</summary>
+    public static double SnrDb(ReadOnlySpan<float> x, ReadOnlySpan<float> y)
+    {
+        double signal = 0, error = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            signal += (double)x[i] * x[i];
+            error += (double)(y[i] - x[i]) * (y[i] - x[i]);
+        }
+        return error == 0 ? double.PositiveInfinity : 10 * Math.Log10(signal / error);
+    }
+
     /// <summary>
     /// A coarse fingerprint: how the energy spreads over twelve log-spaced bands, followed by
     /// the loudness over ten 0.1 s slices of the first second. Two effects that sound alike

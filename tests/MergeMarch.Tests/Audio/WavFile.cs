@@ -48,6 +48,15 @@ internal sealed class WavFile
         return new WavFile(rate, channels, samples);
     }
 
+    /// <summary>A built clip as a player hears it at 16 bits: WAV read as it is, Ogg Vorbis decoded.</summary>
+    public static WavFile Load(byte[] bytes)
+    {
+        if (!bytes.AsSpan().StartsWith("OggS"u8)) return Parse(bytes);
+        var (rate, channels, decoded) = OggDecoder.Decode(bytes);
+        var samples = Array.ConvertAll(decoded, x => (short)Math.Round(Math.Clamp(x, -1f, 1f) * 32767f));
+        return new WavFile(rate, channels, samples);
+    }
+
     /// <summary>One channel as floats in [-1, 1].</summary>
     public float[] Channel(int channel)
     {

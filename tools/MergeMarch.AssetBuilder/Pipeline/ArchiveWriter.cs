@@ -18,12 +18,12 @@ public sealed class ArchiveWriter
 
     public void Add(AssetKind kind, string name, byte[] bytes)
     {
-        var path = ArchiveEntryName.For(kind, name);
+        var path = ArchiveEntryName.For(kind, name, bytes);
         if (!_entries.TryAdd(path, bytes))
             throw new InvalidOperationException($"two assets are named '{path}'");
     }
 
-    public bool Contains(AssetKind kind, string name) => _entries.ContainsKey(ArchiveEntryName.For(kind, name));
+    public bool Contains(AssetKind kind, string name) => EntryPaths.Any(p => ArchiveEntryName.Parse(p) == (kind, name));
 
     public byte[] ToBytes()
     {

@@ -53,7 +53,7 @@ public static class AssetPipeline
         foreach (var source in soundSources ?? Sources.Sounds())
             Collect(source.Name, () => source.Sounds(context), log, (name, wav) =>
             {
-                WavInfo.Read(wav);
+                AudioClip.LengthOf(wav);
                 sounds.Add(AssetKind.AudioClip, name, wav);
             });
 

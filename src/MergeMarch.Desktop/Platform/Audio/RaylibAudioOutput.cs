@@ -113,10 +113,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private SoundEntry? SoundFor(AudioClip clip)
     {
         if (clip.Native is SoundEntry e && e.Output == this) return e;
-        var wave = LoadWaveFromMemory(".wav", clip.Wav);
+        var wave = LoadWaveFromMemory(clip.FileType, clip.Wav);
         if (!IsWaveValid(wave))
         {
-            _log.Error($"sound '{clip.Name}' is not a readable WAV file; it stays silent");
+            _log.Error($"sound '{clip.Name}' is not a readable {clip.FileType} file; it stays silent");
             clip.Native = null;
             return null;
         }
@@ -140,10 +140,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         // Raylib streams straight from these bytes: they must not move or be collected while it plays.
         var pinned = GC.AllocateArray<byte>(clip.Wav.Length, pinned: true);
         clip.Wav.CopyTo(pinned, 0);
-        var music = LoadMusicStreamFromMemory(".wav", pinned);
+        var music = LoadMusicStreamFromMemory(clip.FileType, pinned);
         if (!IsMusicValid(music))
         {
-            _log.Error($"music '{clip.Name}' is not a readable WAV file; it stays silent");
+            _log.Error($"music '{clip.Name}' is not a readable {clip.FileType} file; it stays silent");
             return null;
         }
         e = new MusicEntry(this, music, pinned);
