@@ -44,8 +44,6 @@ internal sealed class Renderer : IDisposable
     public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize)
     {
         _log = log;
-        // The game's code compiles in the background while it boots, not in the middle of the first battle.
-        CodeWarmup.Start(WarmupServices.Create);
         _atlas = new TextureAtlas(log, atlasPageSize);
         _batch = new QuadBatch((int)Stage.CanvasSize.Y);
         FallbackFont = RaylibFontBaker.FromRaylibFont(GetFontDefault(), "raylib-default", spacing: 1);
