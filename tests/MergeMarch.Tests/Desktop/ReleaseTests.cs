@@ -56,7 +56,8 @@ public sealed class ReleaseTests
             // The first run's army went into the store as JSON: the native build serialises it without reflection.
             var log = new MergeMarch.Engine.MemoryLog();
             using var store = new MergeMarch.Engine.SqlitePreferences(Path.Combine(data, "MergeMarch", "prefs.db"), log);
-            Assert.Contains("\"LeginType\":0", store.GetString("FloorqvlData53"));
+            // The cell's unit is JSON inside the cell's JSON, so its quotes are escaped.
+            Assert.Contains("""\"LeginType\":0""", store.GetString("FloorqvlData53"));
             Assert.Empty(log.Errors);
         }
         finally
