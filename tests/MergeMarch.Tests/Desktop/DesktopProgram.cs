@@ -15,12 +15,12 @@ internal static class DesktopProgram
         return dll;
     }
 
-    /// <summary>The release folder the README's publish command makes (out/linux-x64 at the top of the repo); null when it has not been built.</summary>
-    public static string? ReleaseFolder()
+    /// <summary>The release folder the README's publish command makes for <paramref name="rid"/> (out/RID at the top of the repo); null when it has not been built.</summary>
+    public static string? ReleaseFolder(string rid = "linux-x64")
     {
         var here = AppContext.BaseDirectory;
-        var folder = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "out", "linux-x64"));
-        return File.Exists(Path.Combine(folder, ReleaseProgram)) ? folder : null;
+        var folder = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "out", rid));
+        return Directory.Exists(folder) ? folder : null;
     }
 
     public const string ReleaseProgram = "MergeMarch.Desktop";

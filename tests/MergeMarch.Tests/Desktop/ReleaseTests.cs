@@ -10,24 +10,35 @@ namespace MergeMarch.Tests.Desktop;
 [Collection("Desktop")]
 public sealed class ReleaseTests
 {
-    [SkippableFact]
-    public void The_release_folder_holds_one_native_program_its_archives_and_native_libraries()
+    private const string Archives = "StreamingAssets/android/";
+
+    public static TheoryData<string, string[], string[]> Folders => new()
     {
-        var folder = DesktopProgram.ReleaseFolder();
-        Skip.If(folder == null, "no release in out/linux-x64: dotnet publish src/MergeMarch.Desktop -c Release -r linux-x64 -o out/linux-x64");
-        var files = Directory.GetFiles(folder!, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder!, f)).ToList();
-        Assert.Empty(files.Where(f => f.EndsWith(".dll") || f.EndsWith(".pdb") || f.Contains("coreclr") || f.Contains("System.Private")));
-        foreach (var needed in new[] { "libraylib.so", "libe_sqlite3.so", "mergemarch.png", "mergemarch.desktop", "StreamingAssets/StartUp.scene.json",
-                     "StreamingAssets/android/sprite.normal", "StreamingAssets/android/info.normal", "StreamingAssets/android/prefab.normal",
-                     "StreamingAssets/android/sound.normal", "StreamingAssets/android/font.normal" })
-            Assert.Contains(needed, files);
+        // Native: one program, the two native libraries it loads, no assembly of ours and no runtime.
+        { "linux-x64", ["MergeMarch.Desktop", "libraylib.so", "libe_sqlite3.so", "mergemarch.desktop"], [".dll", ".pdb", "coreclr", "System.Private"] },
+        // Self-contained: the program, the runtime it carries, and the same two libraries.
+        { "win-x64", ["MergeMarch.Desktop.exe", "MergeMarch.Desktop.dll", "coreclr.dll", "raylib.dll", "e_sqlite3.dll"], [".pdb", ".so"] },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Folders))]
+    public void A_release_folder_holds_its_program_its_native_libraries_and_the_archives(string rid, string[] needed, string[] banned)
+    {
+        var folder = DesktopProgram.ReleaseFolder(rid);
+        Skip.If(folder == null, $"no release in out/{rid}: dotnet publish src/MergeMarch.Desktop -c Release -r {rid} -o out/{rid}");
+        var files = Directory.GetFiles(folder!, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder!, f).Replace('\\', '/')).ToList();
+        Assert.Empty(files.Where(f => banned.Any(f.Contains)));
+        string[] always = ["mergemarch.png", "StreamingAssets/StartUp.scene.json", Archives + "sprite.normal", Archives + "info.normal",
+            Archives + "prefab.normal", Archives + "sound.normal", Archives + "font.normal"];
+        foreach (var file in needed.Concat(always)) Assert.Contains(file, files);
     }
 
     [SkippableFact]
     public void Started_without_dotnet_on_its_path_it_shows_the_start_page_and_saves_the_first_run()
     {
         var folder = DesktopProgram.ReleaseFolder();
-        Skip.If(folder == null, "no release in out/linux-x64: dotnet publish src/MergeMarch.Desktop -c Release -r linux-x64 -o out/linux-x64");
+        Skip.If(folder == null || !File.Exists(Path.Combine(folder, DesktopProgram.ReleaseProgram)),
+            "no release in out/linux-x64: dotnet publish src/MergeMarch.Desktop -c Release -r linux-x64 -o out/linux-x64");
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "no Xvfb binary on this machine: cannot open a window for the released program");
 
