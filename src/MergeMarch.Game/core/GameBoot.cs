@@ -20,7 +20,6 @@ public static class GameBoot
     public static Node LoadScene(Stage stage)
     {
         ResetStatics();
-        SystemTextJson.AddContracts(GameJson.Default);
         var services = stage.Services;
         var path = Path.Combine(services.System.StreamingAssetsPath, SceneFile);
         string? problem;

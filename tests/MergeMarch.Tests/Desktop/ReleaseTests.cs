@@ -27,7 +27,7 @@ public sealed class ReleaseTests
         var folder = DesktopProgram.ReleaseFolder(rid);
         Skip.If(folder == null, $"no release in out/{rid}: dotnet publish src/MergeMarch.Desktop -c Release -r {rid} -o out/{rid}");
         var files = Directory.GetFiles(folder!, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder!, f).Replace('\\', '/')).ToList();
-        Assert.Empty(files.Where(f => banned.Any(f.Contains)));
+        Assert.DoesNotContain(files, f => banned.Any(f.Contains));
         string[] always = ["mergemarch.png", "StreamingAssets/StartUp.scene.json", Archives + "sprite.normal", Archives + "info.normal",
             Archives + "prefab.normal", Archives + "sound.normal", Archives + "font.normal"];
         foreach (var file in needed.Concat(always)) Assert.Contains(file, files);
