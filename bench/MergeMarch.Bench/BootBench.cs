@@ -9,14 +9,15 @@ internal static class BootBench
 {
     private static readonly string[] ArchiveNames = ["sprite.normal", "info.normal", "prefab.normal", "sound.normal"];
 
-    private static string RepoRoot()
+    public static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "MergeMarch.sln"))) return dir.FullName;
         throw new DirectoryNotFoundException("the repository root is not above " + AppContext.BaseDirectory);
     }
 
-    private static string Configuration => AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
+    // The native bench (out/bench) is published from the Release build.
+    private static string Configuration => NativeBench.IsNative || AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
 
     public static IEnumerable<(string, double, string)> Assets(FigureContext ctx)
     {
@@ -63,22 +64,47 @@ internal static class BootBench
         }
         yield return ("boot.headless.first", times[0], "ms");
         yield return ("boot.headless.mean", times.Skip(1).Average(), "ms");
-        yield return ("boot.desktop", DesktopBoot(), "ms");
+        var dll = Path.Combine(RepoRoot(), "src", "MergeMarch.Desktop", "bin", Configuration, "net10.0", "MergeMarch.Desktop.dll");
+        yield return ("boot.desktop", DesktopBoot(dll), "ms");
+        // The median of three fresh starts: one start on a shared machine is often a neighbour's figure.
+        var release = ReleaseProgram();
+        var starts = Enumerable.Range(0, 3).Select(_ => DesktopBoot(release)).ToList();
+        Console.Error.WriteLine($"boot: the release's starts: {string.Join(", ", starts.Select(t => $"{t:0} ms"))}");
+        yield return ("boot.release_ms", starts.Order().ElementAt(1), "ms");
     }
 
-    /// <summary>Starts the real program with a fresh data folder and reads its own process-start-to-start-page figure.</summary>
-    private static double DesktopBoot()
+    /// <summary>The release the README's command makes (out/linux-x64), made by that command when it is not there.</summary>
+    private static string ReleaseProgram()
+    {
+        var root = RepoRoot();
+        var folder = Path.Combine(root, "out", "linux-x64");
+        var program = Path.Combine(folder, "MergeMarch.Desktop");
+        if (!File.Exists(program))
+        {
+            Console.Error.WriteLine($"boot: no release in {folder}; publishing it");
+            NativeBench.Publish(Path.Combine(root, "src", "MergeMarch.Desktop"), folder);
+        }
+        return program;
+    }
+
+    /// <summary>
+    /// Starts the real program (the JIT build's dll through dotnet, or a native program) with a fresh
+    /// data folder and reads its own process-start-to-start-page figure.
+    /// </summary>
+    private static double DesktopBoot(string program)
     {
         VirtualDisplay.Ensure();
-        var root = RepoRoot();
-        var exe = Path.Combine(root, "src", "MergeMarch.Desktop", "bin", Configuration, "net10.0", "MergeMarch.Desktop.dll");
         var data = Directory.CreateTempSubdirectory("mm-bench-data-").FullName;
-        var info = new ProcessStartInfo("dotnet", $"\"{exe}\" --frames 600")
+        var throughDotnet = program.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(throughDotnet ? "dotnet" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(exe)!,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
         };
+        if (throughDotnet) info.ArgumentList.Add(program);
+        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add("600");
         info.Environment["XDG_DATA_HOME"] = data;
         info.Environment["HOME"] = data;
         using var p = Process.Start(info)!;

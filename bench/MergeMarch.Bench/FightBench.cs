@@ -39,13 +39,11 @@ internal static class FightBench
         using (var host = new DesktopHost(new DesktopOptions { VSync = false }, log))
         {
             host.SyncFrameRate(0);
-            // The player looks at the camp first (the window and the code warm up there): at least the warm-up
-            // frames, and until the code warm-up the renderer started has finished, as it has long before any
-            // player's first fight (the boot's loading page alone outlasts it).
+            // The player looks at the camp first (the window settles there), as before any player's first fight.
             var warm0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < WarmupCampFrames || (!CodeWarmup.Finished.IsSet && i < 100 * WarmupCampFrames); i++)
+            for (var i = 0; i < WarmupCampFrames; i++)
                 CampBench.Frame(stage, host, null, null);
-            Console.Error.WriteLine($"fight: the camp showed for {Stopwatch.GetElapsedTime(warm0).TotalSeconds:0.0} s before the first battle; code warm-up finished: {CodeWarmup.Finished.IsSet}");
+            Console.Error.WriteLine($"fight: the camp showed for {Stopwatch.GetElapsedTime(warm0).TotalSeconds:0.0} s before the first battle");
             // The first battle after boot. Its opening frame (the page built, its 441 figures started and
             // drawn for the first time) is the page change and is reported apart; then every frame is timed:
             // update and draw by the wall clock, and their work on this thread's cpu. The figure takes the

@@ -60,7 +60,7 @@ internal static class FreshBoots
         var self = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as "dotnet MergeMarch.Bench.dll" or as its own apphost.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(FreshBoots).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         start.ArgumentList.Add("--only");
         start.ArgumentList.Add(only);
         start.Environment[FirstBattleOnlyVariable] = "1";

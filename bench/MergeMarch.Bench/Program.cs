@@ -23,6 +23,8 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+if (NativeBench.Delegate(args) is { } code) return code;
+
 var selected = Figures.All.Where(f => only.Count == 0 || only.Any(o => f.Name.StartsWith(o, StringComparison.Ordinal))).ToList();
 if (selected.Count == 0)
 {

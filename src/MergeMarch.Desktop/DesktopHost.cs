@@ -14,6 +14,8 @@ namespace MergeMarch.Desktop;
 internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "MergeMarch";
+    /// <summary>The window's icon, beside the program (the desktop entry names the same file).</summary>
+    public const string IconFile = "mergemarch.png";
     /// <summary>raylib's own lines below this level stay off the console.</summary>
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     private static readonly Color BarColor = new(12, 12, 16, 255);
@@ -39,7 +41,7 @@ internal sealed class DesktopHost : IDisposable
         if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
         {
             reason = "MergeMarch needs a graphical display, but DISPLAY is not set. Run it from a desktop session "
-                + "(or under a virtual display such as: xvfb-run dotnet MergeMarch.Desktop.dll).";
+                + "(or under a virtual display such as xvfb-run).";
             return false;
         }
         // Raylib crashes the process when the X server is gone, so ask X first. A busy server can
@@ -73,6 +75,7 @@ internal sealed class DesktopHost : IDisposable
         if (!IsWindowReady())
             throw new InvalidOperationException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
         _windowOpen = true;
+        SetIcon(log);
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
         _canvas = LoadRenderTexture((int)Stage.CanvasSize.X, (int)Stage.CanvasSize.Y);
@@ -80,6 +83,19 @@ internal sealed class DesktopHost : IDisposable
         Renderer = new Renderer(log);
         _x11Pointer = X11PointerWindow.TryCreate(out var why);
         log.Info(_x11Pointer != null ? "pointer input: X11 input window over the game window" : $"pointer input: raylib polling ({why})");
+    }
+
+    private static void SetIcon(ILog log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(path))
+        {
+            log.Error($"the window icon {path} is missing; the window has the system's default icon");
+            return;
+        }
+        var icon = LoadImage(path);
+        SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     public Renderer Renderer { get; }

@@ -44,8 +44,6 @@ internal sealed class Renderer : IDisposable
     public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize)
     {
         _log = log;
-        // The game's code compiles in the background while it boots, not in the middle of the first battle.
-        CodeWarmup.Start(WarmupServices.Create);
         _atlas = new TextureAtlas(log, atlasPageSize);
         _batch = new QuadBatch((int)Stage.CanvasSize.Y);
         FallbackFont = RaylibFontBaker.FromRaylibFont(GetFontDefault(), "raylib-default", spacing: 1);
@@ -278,7 +276,10 @@ internal sealed class Renderer : IDisposable
             if (t > 0 && t < sweep) stops[n++] = t;
         }
         stops[n++] = sweep;
-        stops[1..n].Sort();
+        // At most six stops, sorted in place: Span.Sort made a comparison delegate on every call in the native build.
+        for (var i = 2; i < n; i++)
+            for (var j = i; j > 1 && stops[j - 1] > stops[j]; j--)
+                (stops[j - 1], stops[j]) = (stops[j], stops[j - 1]);
 
         for (var i = 0; i < n; i++)
         {

@@ -1,6 +1,6 @@
 namespace MergeMarch.Engine;
 
-/// <summary>System facts given by the caller (the harness, tests, the warm-up's rehearsal).</summary>
+/// <summary>System facts given by the caller (the harness, tests).</summary>
 public sealed class FixedSystemInfo : ISystemInfo
 {
     public bool IsSimplifiedChinese { get; init; }

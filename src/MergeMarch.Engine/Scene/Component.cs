@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace MergeMarch.Engine;
@@ -8,22 +9,33 @@ namespace MergeMarch.Engine;
 /// Behaviour attached to a node. Start runs once before the first tick, only while the node is
 /// active in the hierarchy; Update runs every frame while active; OnDestroy when it goes.
 /// </summary>
+// The methods stay readable on every component type, so a native build can still tell which ones tick.
+[DynamicallyAccessedMembers(TickMethods)]
 public abstract class Component
 {
+    private const DynamicallyAccessedMemberTypes TickMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();
     private Node? _node;
     private bool _destroyed;
 
     protected Component()
     {
-        NeedsTick = TickingTypes.GetOrAdd(GetType(), static t => Overrides(t, "Start", Type.EmptyTypes) || Overrides(t, "Update", [typeof(float)]));
+        var type = GetType();
+        NeedsTick = TickingTypes.TryGetValue(type, out var ticks) ? ticks : TickingTypes[type] = TickCheck.Ticks(type);
     }
 
     /// <summary>True when the type overrides Start or Update: only such components are on the stage's tick list.</summary>
     internal bool NeedsTick { get; }
 
-    private static bool Overrides(Type type, string name, Type[] parameters) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null)?.DeclaringType != typeof(Component);
+    // Apart from the component's own methods, which the annotation above opens to reflection.
+    private static class TickCheck
+    {
+        public static bool Ticks([DynamicallyAccessedMembers(TickMethods)] Type type) =>
+            Overrides(type, "Start", Type.EmptyTypes) || Overrides(type, "Update", [typeof(float)]);
+
+        private static bool Overrides([DynamicallyAccessedMembers(TickMethods)] Type type, string name, Type[] parameters) =>
+            type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null)?.DeclaringType != typeof(Component);
+    }
 
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
 

@@ -119,14 +119,4 @@ public sealed class CoinFlights : Component
         _free.Clear();
         _flights.Clear();
     }
-
-    /// <summary>What a fight does with its list of coins in the air, on a list of its own (the code warm-up's rehearsal).</summary>
-    internal static void Rehearse()
-    {
-        var flights = new List<Flight> { Capacity = 2 };
-        flights.Add(default);
-        flights[0] = flights[0];
-        flights.RemoveAt(0);
-        flights.Clear();
-    }
 }

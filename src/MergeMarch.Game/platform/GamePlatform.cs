@@ -8,6 +8,10 @@ namespace MergeMarch.Game;
 /// </summary>
 public static class GamePlatform
 {
+    // Before the game's first save or load, booted or on a bare harness stage: the native build has
+    // no reflection to serialise the records with.
+    static GamePlatform() => SystemTextJson.AddContracts(GameJson.Default);
+
     public static Stage Stage => Stage.Current ?? throw new InvalidOperationException("no stage is running");
     public static Services Services => Stage.Services;
     public static IPreferences Store => Services.Preferences;

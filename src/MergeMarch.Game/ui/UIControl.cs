@@ -34,10 +34,6 @@ public sealed class UIControl : Component
             open.ShowPage();
             return;
         }
-        // A page is built at a page change, where a short pause goes unseen: the young garbage goes first, so
-        // the page and its first seconds start on an empty young generation instead of filling the rest of it
-        // and setting off a collection in play (measured: 4–5 ms in the first battle's first hit wave).
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         var item = UIConfig.UIItemDic[uiDicKey];
         var clone = ResManager.Instance.LoadPrefab(item.UIPageName);
         clone.SetParent(Node, worldPositionStays: false);

@@ -15,12 +15,25 @@ internal static class DesktopProgram
         return dll;
     }
 
-    /// <summary>Runs the program with <paramref name="args"/> and the environment changed by <paramref name="env"/> (null removes); fails the test past <paramref name="timeout"/>.</summary>
-    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout, Action<Process>? whileRunning = null)
+    /// <summary>The release folder the README's publish command makes for <paramref name="rid"/> (out/RID at the top of the repo); null when it has not been built.</summary>
+    public static string? ReleaseFolder(string rid = "linux-x64")
     {
-        var dll = Dll();
-        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
+        var here = AppContext.BaseDirectory;
+        var folder = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "out", rid));
+        return Directory.Exists(folder) ? folder : null;
+    }
+
+    public const string ReleaseProgram = "MergeMarch.Desktop";
+
+    /// <summary>
+    /// Runs the program with <paramref name="args"/> and the environment changed by <paramref name="env"/> (null removes); fails the test past <paramref name="timeout"/>.
+    /// The built program through dotnet, or the native <paramref name="program"/> when given.
+    /// </summary>
+    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout, Action<Process>? whileRunning = null, string? program = null)
+    {
+        var dll = program == null ? Dll() : null;
+        var psi = new ProcessStartInfo(program ?? "dotnet") { WorkingDirectory = Path.GetDirectoryName(program ?? dll)!, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll != null) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env)
             if (v == null) psi.Environment.Remove(k);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace MergeMarch.Game;
 
 /// <summary>
@@ -26,9 +25,6 @@ public sealed class SkillTimeline<T> where T : class, IFighter<T>
     /// Presses <paramref name="skill"/>: takes its units as they stand now, applies the parts
     /// due at once and keeps the rest. Returns the units affected (each gets an effect node).
     /// </summary>
-    // Compiled optimised from the first call (the code warm-up readies it during boot): left to the quick first
-    // tier, its loop over every unit was recompiled on the game's thread at a press some battles in, a 45 ms pause.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<T> Press(BattleSkill skill, List<T> mine, List<T> enemies)
     {
         var units = skill.Targets(mine, enemies);
