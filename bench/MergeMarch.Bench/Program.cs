@@ -1,6 +1,7 @@
 using MergeMarch.Bench;
 
-// Prints one line per figure: name, value, unit. "--only NAME" runs the figures whose name starts with NAME.
+// Prints one line per figure: name, value, unit, and writes them with their targets to
+// bench-report.json. "--only NAME" runs the figures whose name starts with NAME.
 var only = new List<string>();
 var frames = 600;
 for (var i = 0; i < args.Length; i++)
@@ -32,12 +33,16 @@ if (selected.Count == 0)
     return 64;
 }
 var failed = false;
+var printed = new List<(string Name, double Value, string Unit)>();
 foreach (var figure in selected)
 {
     try
     {
         foreach (var (name, value, unit) in figure.Run(new FigureContext(frames)))
+        {
             Console.WriteLine($"{name} {value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} {unit}");
+            printed.Add((name, value, unit));
+        }
     }
     catch (Exception e)
     {
@@ -45,4 +50,8 @@ foreach (var figure in selected)
         failed = true;
     }
 }
+// Every figure of the run, with its target and whether it met it, where the bench was started.
+var report = Path.Combine(Environment.CurrentDirectory, Report.FileName);
+Report.Write(report, printed);
+Console.Error.WriteLine($"bench: {printed.Count} figures written to {report}");
 return failed ? 1 : 0;
