@@ -87,6 +87,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The fixed-size canvas the stage is drawn into.</summary>
     internal RenderTexture2D Canvas => _canvas;
 
+    /// <summary>Bytes of the canvas' colour and depth buffers.</summary>
+    internal long CanvasBytes => (long)_canvas.Texture.Width * _canvas.Texture.Height * 8;
+
     public CanvasMapping Mapping => CanvasMapping.For(GetScreenWidth(), GetScreenHeight());
 
     /// <summary>Runs frames until the window closes (or the frame budget of the options runs out). Returns the exit code.</summary>

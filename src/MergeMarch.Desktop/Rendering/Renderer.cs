@@ -56,6 +56,9 @@ internal sealed class Renderer : IDisposable
 
     internal TextureAtlas Atlas => _atlas;
 
+    /// <summary>Bytes of the atlas pages (the software rasteriser keeps them in the process).</summary>
+    internal long TextureBytes => _atlas.Pages.Sum(p => (long)p.Width * p.Height * 4);
+
     /// <summary>Packs the pictures now (e.g. every texture of a freshly loaded archive) instead of on first draw.</summary>
     public void Preload(IEnumerable<Texture> textures) => _atlas.Preload(textures);
 
