@@ -38,10 +38,14 @@ internal static class IdleBench
             Console.Error.WriteLine("idle: " + line);
             _ = child.StandardOutput.ReadToEndAsync();
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
-            var cpu0 = CpuSeconds(child.Id);
+            var cpu0 = CpuSeconds($"/proc/{child.Id}/stat");
+            var threads0 = ThreadCpu(child.Id);
             var sw = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
-            var cores = (CpuSeconds(child.Id) - cpu0) / sw.Elapsed.TotalSeconds;
+            var cores = (CpuSeconds($"/proc/{child.Id}/stat") - cpu0) / sw.Elapsed.TotalSeconds;
+            var split = ThreadCpu(child.Id).Select(t => (t.Key, Cores: (t.Value - threads0.GetValueOrDefault(t.Key)) / sw.Elapsed.TotalSeconds))
+                .Where(t => t.Cores >= 0.005).OrderByDescending(t => t.Cores);
+            Console.Error.WriteLine("idle: cores by thread: " + string.Join(", ", split.Select(t => $"{t.Key} {t.Cores:0.00}")));
             return [("idle.cpu_cores", cores, "cores")];
         }
         finally
@@ -63,10 +67,29 @@ internal static class IdleBench
         });
     }
 
-    /// <summary>User and system cpu of a process so far, from /proc.</summary>
-    private static double CpuSeconds(int pid)
+    /// <summary>Cpu seconds so far of the process' threads, summed by thread name (the rasteriser's threads share one).</summary>
+    private static Dictionary<string, double> ThreadCpu(int pid)
     {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var byName = new Dictionary<string, double>();
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim().TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '-', ':');
+                byName[name] = byName.GetValueOrDefault(name) + CpuSeconds(Path.Combine(task, "stat"));
+            }
+            catch (IOException)
+            {
+                // The thread ended meanwhile.
+            }
+        }
+        return byName;
+    }
+
+    /// <summary>User and system cpu of a process or thread so far, from its stat file in /proc.</summary>
+    private static double CpuSeconds(string statFile)
+    {
+        var stat = File.ReadAllText(statFile);
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         // After the name: state is field 3, utime 14 and stime 15 (1-based over the whole line).
         var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);

@@ -50,14 +50,14 @@ internal sealed class ReplayTwin
     public void Draw(DesktopHost host, int frame)
     {
         var quads = _frames[frame % _frames.Count];
-        BeginTextureMode(host.Canvas);
+        host.BeginCanvas();
         ClearBackground(Raylib_cs.Color.Black);
         for (var i = 0; i < quads.Length; i++)
         {
             var q = quads[i];
             DrawTexturePro(q.Page, q.Source, q.Dest, new Vector2(q.Dest.Width / 2, q.Dest.Height / 2), q.Rotation, q.Tint);
         }
-        EndTextureMode();
+        host.EndCanvas();
     }
 
     /// <summary>A quad given by its corners as a rotated rectangle: centre, side lengths, the top edge's angle.</summary>

@@ -45,7 +45,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly uint[] _vbo = new uint[Ring];
     private readonly uint _ebo;
     private int _slot;
-    private readonly int _fboHeight;
+    private int _fboHeight;
+    private float _scale = 1;
+    private Raylib_cs.Color? _clear;
+    private bool _flushed;
 
     public QuadBatch(int targetHeight)
     {
@@ -95,9 +98,17 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>With <see cref="Capture"/> set: the quads are only copied, nothing reaches the GPU.</summary>
     public bool CaptureOnly { get; set; }
 
-    /// <summary>Starts a frame: no clip rectangle, no texture.</summary>
-    public void Begin()
+    /// <summary>
+    /// Starts a frame: no clip rectangle, no texture. Quads are given in canvas pixels and drawn
+    /// <paramref name="scale"/> times smaller or larger into a target <paramref name="targetHeight"/>
+    /// pixels tall; a <paramref name="clear"/> colour fills the target just before the frame's first upload.
+    /// </summary>
+    public void Begin(int targetHeight, float scale = 1, Raylib_cs.Color? clear = null)
     {
+        _fboHeight = targetHeight;
+        _scale = scale;
+        _clear = clear;
+        _flushed = false;
         _scissors.Clear();
         _scissor = -1;
         _texture = 0;
@@ -171,6 +182,12 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         // Whatever raylib itself still holds was drawn before these quads.
         Rlgl.DrawRenderBatchActive();
+        if (_clear is { } clear)
+        {
+            Raylib.ClearBackground(clear);
+            _clear = null;
+        }
+        _flushed |= keepState;
         var slot = _slot;
         _slot = (_slot + 1) % Ring;
         Rlgl.EnableVertexArray(_vao[slot]);
@@ -178,8 +195,8 @@ internal sealed unsafe class QuadBatch : IDisposable
 
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp],
-            Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var modelview = Raymath.MatrixMultiply(Raymath.MatrixScale(_scale, _scale, 1), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelview, Rlgl.GetMatrixProjection()));
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
@@ -199,8 +216,12 @@ internal sealed unsafe class QuadBatch : IDisposable
                 else
                 {
                     var (x, y, w, h) = _scissors[scissor];
+                    var x0 = (int)MathF.Floor(x * _scale);
+                    var y0 = (int)MathF.Floor(y * _scale);
+                    var x1 = (int)MathF.Ceiling((x + w) * _scale);
+                    var y1 = (int)MathF.Ceiling((y + h) * _scale);
                     Rlgl.EnableScissorTest();
-                    Rlgl.Scissor(x, _fboHeight - (y + h), w, h);
+                    Rlgl.Scissor(x0, _fboHeight - y1, x1 - x0, y1 - y0);
                 }
             }
             Rlgl.EnableTexture(run.Texture);
@@ -218,6 +239,36 @@ internal sealed unsafe class QuadBatch : IDisposable
         if (!keepState) return;
         // A frame longer than the batch carries on with the same texture and clip.
         _runs[_runCount++] = new Run(texture, clip, 0);
+    }
+
+    /// <summary>
+    /// A fingerprint of the frame written so far (every vertex, run and clip rectangle), or null when
+    /// part of it was already drawn (a frame longer than the batch): two frames with the same one draw
+    /// the same picture.
+    /// </summary>
+    public ulong? Signature()
+    {
+        if (_flushed) return null;
+        var h = 14695981039346656037UL;
+        h = Mix(h, MemoryMarshal.AsBytes(_vertices.AsSpan(0, _quads * 4)));
+        h = Mix(h, MemoryMarshal.AsBytes(_runs.AsSpan(0, _runCount)));
+        h = Mix(h, MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(_scissors)));
+        return Mix(h, MemoryMarshal.AsBytes(new ReadOnlySpan<float>(in _scale)));
+    }
+
+    private static ulong Mix(ulong h, ReadOnlySpan<byte> bytes)
+    {
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var w in words) h = (h ^ w) * 1099511628211UL;
+        foreach (var b in bytes[(words.Length * 8)..]) h = (h ^ b) * 1099511628211UL;
+        return (h ^ (ulong)bytes.Length) * 1099511628211UL;
+    }
+
+    /// <summary>Forgets the quads written since <see cref="Begin"/>: nothing is drawn.</summary>
+    public void Discard()
+    {
+        _runCount = 0;
+        _quads = 0;
     }
 
     public void Dispose()

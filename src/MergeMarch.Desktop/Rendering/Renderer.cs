@@ -68,8 +68,25 @@ internal sealed class Renderer : IDisposable
     /// <summary>Quads emitted by the last <see cref="Draw"/>.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>
+    /// Canvas pixels to target pixels: the canvas is drawn at the size it shows in the window, not
+    /// at its own, so the software rasteriser fills no pixel the window would not show.
+    /// </summary>
+    internal float TargetScale { get; set; } = 1;
+
     /// <summary>Draws every root of <paramref name="stage"/>; call between BeginTextureMode and EndTextureMode of the canvas.</summary>
-    public void Draw(Stage stage)
+    public void Draw(Stage stage) => Draw(stage, clear: null, skipUnchanged: false);
+
+    /// <summary>
+    /// Clears the target and draws the stage, unless the picture would be the last one drawn again
+    /// (the same quads, clips and pages) and <paramref name="force"/> is false: then the target keeps
+    /// it untouched. True when it drew.
+    /// </summary>
+    internal bool DrawIfChanged(Stage stage, Raylib_cs.Color clear, bool force) => Draw(stage, clear, skipUnchanged: !force);
+
+    private ulong? _lastSignature;
+
+    private bool Draw(Stage stage, Raylib_cs.Color? clear, bool skipUnchanged)
     {
         var begin = Stopwatch.GetTimestamp();
         _frame++;
@@ -81,17 +98,26 @@ internal sealed class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         PackNewPictures(stage);
-        _batch.Begin();
+        _batch.Begin((int)MathF.Round(_canvasHeight * TargetScale), TargetScale, clear);
         var font = stage.DefaultFont ?? FallbackFont;
         var roots = stage.Roots;
         for (var i = 0; i < roots.Count; i++)
             DrawNode(roots[i], font);
         _scissorDepth = 0;
+        var signature = _batch.Signature();
+        var drew = !skipUnchanged || signature == null || signature != _lastSignature;
+        _lastSignature = signature;
         var flush = Stopwatch.GetTimestamp();
-        _batch.Submit();
+        if (drew)
+        {
+            if (clear is { } c && QuadCount == 0) ClearBackground(c);
+            _batch.Submit();
+        }
+        else _batch.Discard();
         LastFlushMs = Stopwatch.GetElapsedTime(flush).TotalMilliseconds;
         Rlgl.EnableBackfaceCulling();
         LastDrawMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+        return drew;
     }
 
     /// <summary>
