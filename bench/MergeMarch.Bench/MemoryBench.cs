@@ -87,6 +87,7 @@ internal static class MemoryBench
             Show(UIConfig.UI_Circle, 1);
             Show(UIConfig.UI_SHOP, 1);
             Show(UIConfig.UI_MAIN, 2);
+            Console.Error.WriteLine("memory: atlas pages (width x height, rows used): " + string.Join(", ", host.Renderer.Atlas.Pages.Select(p => $"{p.Width}x{p.Height} {p.UsedHeight}")));
             peak.Print();
         });
     }

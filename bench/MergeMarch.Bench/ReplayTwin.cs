@@ -35,7 +35,8 @@ internal sealed class ReplayTwin
     /// <summary>Records the stage as it stands now (call right after the engine drew it; nothing is drawn).</summary>
     public void Record(DesktopHost host, Stage stage)
     {
-        if (_pages.Count != host.Renderer.Atlas.Pages.Count)
+        // A page that grew is a new texture.
+        if (_pages.Count != host.Renderer.Atlas.Pages.Count || host.Renderer.Atlas.Pages.Any(p => !_pages.ContainsKey(p.Gpu.Id)))
             foreach (var p in host.Renderer.Atlas.Pages) _pages[p.Gpu.Id] = p.Gpu;
         _scratch.Clear();
         host.Renderer.Record(stage, _scratch);

@@ -56,8 +56,8 @@ internal sealed class Renderer : IDisposable
 
     internal TextureAtlas Atlas => _atlas;
 
-    /// <summary>Bytes of the atlas pages (the software rasteriser keeps them in the process).</summary>
-    internal long TextureBytes => _atlas.Pages.Sum(p => (long)p.Width * p.Height * 4);
+    /// <summary>Bytes of the atlas pages' rows that hold pictures (the software rasteriser keeps them in the process).</summary>
+    internal long TextureBytes => _atlas.Pages.Sum(p => (long)p.Width * p.UsedHeight * 4);
 
     /// <summary>Packs the pictures now (e.g. every texture of a freshly loaded archive) instead of on first draw.</summary>
     public void Preload(IEnumerable<Texture> textures) => _atlas.Preload(textures);
@@ -146,7 +146,7 @@ internal sealed class Renderer : IDisposable
     /// Pictures of archives loaded since the last frames are decoded and packed a few milliseconds'
     /// worth per frame, in the atlas' order, while the boot's loading page shows: every one is on its page
     /// long before play, and none is decoded on its first draw in a battle. One drawn before its
-    /// turn is packed at once, as it always was.
+    /// turn is packed at once, as are the large panels the atlas packs on first draw.
     /// </summary>
     private void PackNewPictures(Stage stage)
     {
@@ -154,8 +154,10 @@ internal sealed class Renderer : IDisposable
         {
             _newPictures.Add(first);
             while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
+            _newPictures.RemoveAll(_atlas.PacksOnFirstDraw);
             // Packing takes from the end: the list runs backwards through the atlas' order.
             _newPictures.Sort(static (a, b) => TextureAtlas.PackOrder(b, a));
+            _atlas.Plan(Enumerable.Reverse(_newPictures));
         }
         if (_newPictures.Count == 0) return;
         // A font made after its picture was queued goes first now.
