@@ -145,11 +145,14 @@ internal sealed class DesktopHost : IDisposable
     {
         FitCanvas();
         BeginTextureMode(_canvas);
-        Renderer.DrawIfChanged(stage, CanvasClear, force: _canvasFresh);
+        LastFrameDrawn = Renderer.DrawIfChanged(stage, CanvasClear, force: _canvasFresh);
         EndTextureMode();
         _canvasFresh = false;
         PresentCanvas();
     }
+
+    /// <summary>False when the last <see cref="DrawFrame"/> found the picture unchanged and drew nothing new.</summary>
+    internal bool LastFrameDrawn { get; private set; }
 
     /// <summary>Draws the stage into the canvas, whatever it held.</summary>
     public void DrawCanvas(Stage stage)
