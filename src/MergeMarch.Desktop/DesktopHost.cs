@@ -26,6 +26,7 @@ internal sealed class DesktopHost : IDisposable
     private RenderTexture2D _canvas;
     // The canvas was made anew since it was last drawn: it holds no picture yet.
     private bool _canvasFresh = true;
+    private bool _presentedOneToOne;
     private bool _windowOpen;
     private int _fps = -1;
     private Vector2 _lastPointer;
@@ -186,15 +187,23 @@ internal sealed class DesktopHost : IDisposable
     public void PresentCanvas()
     {
         BeginDrawing();
-        ClearBackground(BarColor);
         var (x, y, w, h) = Mapping.Destination;
-        if ((int)MathF.Round(w) == _canvas.Texture.Width && (int)MathF.Round(h) == _canvas.Texture.Height)
+        var oneToOne = (int)MathF.Round(w) == _canvas.Texture.Width && (int)MathF.Round(h) == _canvas.Texture.Height;
+        if (oneToOne)
         {
             // One window pixel per canvas pixel: on whole pixels, so the copy stays sharp.
             x = MathF.Round(x);
             y = MathF.Round(y);
             w = _canvas.Texture.Width;
             h = _canvas.Texture.Height;
+        }
+        // The bars only where the picture leaves some: the rasteriser fills every pixel it is given.
+        if (!oneToOne || w < GetScreenWidth() || h < GetScreenHeight()) ClearBackground(BarColor);
+        if (oneToOne != _presentedOneToOne)
+        {
+            // A copy pixel for pixel needs no filtering, and the rasteriser's unfiltered path is the cheap one.
+            SetTextureFilter(_canvas.Texture, oneToOne ? TextureFilter.Point : TextureFilter.Bilinear);
+            _presentedOneToOne = oneToOne;
         }
         // Render textures are stored upside down: a negative source height flips them back.
         DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height),
@@ -213,6 +222,7 @@ internal sealed class DesktopHost : IDisposable
         if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
         _canvas = LoadRenderTexture(width, height);
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        _presentedOneToOne = false;
         Renderer.TargetScale = height / Stage.CanvasSize.Y;
         _canvasFresh = true;
     }
