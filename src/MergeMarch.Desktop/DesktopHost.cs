@@ -197,8 +197,9 @@ internal sealed class DesktopHost : IDisposable
             w = _canvas.Texture.Width;
             h = _canvas.Texture.Height;
         }
-        // The bars only where the picture leaves some: the rasteriser fills every pixel it is given.
-        if (!oneToOne || w < GetScreenWidth() || h < GetScreenHeight()) ClearBackground(BarColor);
+        // Always cleared: the canvas is drawn blended, and where its alpha is below one the window's last
+        // picture would otherwise show through.
+        ClearBackground(BarColor);
         if (oneToOne != _presentedOneToOne)
         {
             // A copy pixel for pixel needs no filtering, and the rasteriser's unfiltered path is the cheap one.

@@ -146,7 +146,7 @@ internal sealed class Renderer : IDisposable
     /// Pictures of archives loaded since the last frames are decoded and packed a few milliseconds'
     /// worth per frame, in the atlas' order, while the boot's loading page shows: every one is on its page
     /// long before play, and none is decoded on its first draw in a battle. One drawn before its
-    /// turn is packed at once, as are the large panels the atlas packs on first draw.
+    /// turn is packed at once, as it always was.
     /// </summary>
     private void PackNewPictures(Stage stage)
     {
@@ -154,7 +154,10 @@ internal sealed class Renderer : IDisposable
         {
             _newPictures.Add(first);
             while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
-            _newPictures.RemoveAll(_atlas.PacksOnFirstDraw);
+            // Pictures with writing come in both languages (name suffix "_cn" or "_en"); the other
+            // language's would hold a quarter of the shared pages for nothing. One drawn anyway packs then.
+            var otherLanguage = stage.Services.System.IsSimplifiedChinese ? "_en" : "_cn";
+            _newPictures.RemoveAll(p => p.Name.EndsWith(otherLanguage, StringComparison.Ordinal));
             // Packing takes from the end: the list runs backwards through the atlas' order.
             _newPictures.Sort(static (a, b) => TextureAtlas.PackOrder(b, a));
             _atlas.Plan(Enumerable.Reverse(_newPictures));

@@ -242,14 +242,6 @@ internal sealed class TextureAtlas : IDisposable
         return c != 0 ? c : b.Width.CompareTo(a.Width);
     }
 
-    /// <summary>
-    /// True for a large picture that is not a backdrop (a panel, a logo, a shine): a page shows a few
-    /// of them, many never show in a session (the other language's, a guide's), and each holds as much
-    /// as a hundred unit frames, so it is packed when first drawn rather than while the game loads.
-    /// </summary>
-    public bool PacksOnFirstDraw(Texture t) =>
-        !t.IsFontAtlas && Group(t) == 3 && !IsBackdrop(t.Width + 2 * Border + Gap, t.Height + 2 * Border + Gap);
-
     private bool IsBackdrop(int w, int h) => w > _pageSize / 4 && h > _pageSize / 4;
 
     private const int SmallArea = 256 * 256;
@@ -337,7 +329,7 @@ internal sealed class TextureAtlas : IDisposable
             own.TryReserve(w, h, out x, out y);
             return own;
         }
-        // A page no plan foresaw (a panel packed on first draw) is a quarter page wide: a few such panels share it.
+        // A page no plan foresaw (pictures made after the boot) is a quarter page wide: a few such share it.
         var planned = _plannedPages.TryDequeue(out var rows);
         var page = planned ? NewPage(Math.Max(rows, h)) : NewPage(Math.Max(w, _pageSize / 4), h, shared: true);
         if (planned) page.PlannedHeight = page.Height;
