@@ -78,13 +78,15 @@ internal sealed class Renderer : IDisposable
     public void Draw(Stage stage) => Draw(stage, clear: null, skipUnchanged: false);
 
     /// <summary>
-    /// Clears the target and draws the stage, unless the picture would be the last one drawn again
-    /// (the same quads, clips and pages) and <paramref name="force"/> is false: then the target keeps
-    /// it untouched. True when it drew.
+    /// Clears the target and draws the stage, or, unless <paramref name="force"/> is set, only the part
+    /// of it whose quads changed since the last frame drawn (nothing when none did): the target keeps
+    /// the rest of its picture. True when it drew.
     /// </summary>
-    internal bool DrawIfChanged(Stage stage, Raylib_cs.Color clear, bool force) => Draw(stage, clear, skipUnchanged: !force);
-
-    private ulong? _lastSignature;
+    internal bool DrawIfChanged(Stage stage, Raylib_cs.Color clear, bool force)
+    {
+        if (force) _batch.Forget();
+        return Draw(stage, clear, skipUnchanged: !force);
+    }
 
     private bool Draw(Stage stage, Raylib_cs.Color? clear, bool skipUnchanged)
     {
@@ -104,12 +106,15 @@ internal sealed class Renderer : IDisposable
         for (var i = 0; i < roots.Count; i++)
             DrawNode(roots[i], font);
         _scissorDepth = 0;
-        var signature = _batch.Signature();
-        var drew = !skipUnchanged || signature == null || signature != _lastSignature;
-        _lastSignature = signature;
+        var changes = skipUnchanged ? _batch.Changes() : null;
+        var drew = changes is not { } none || none.X1 > none.X0;
         var flush = Stopwatch.GetTimestamp();
         if (drew)
         {
+            // Only what changed is drawn again (the target keeps the rest), a pixel wider for filtering.
+            if (changes is { } r)
+                _batch.Limit(((int)MathF.Floor(r.X0 * TargetScale) - 1, (int)MathF.Floor(r.Y0 * TargetScale) - 1,
+                    (int)MathF.Ceiling(r.X1 * TargetScale) + 1, (int)MathF.Ceiling(r.Y1 * TargetScale) + 1));
             if (clear is { } c && QuadCount == 0) ClearBackground(c);
             _batch.Submit();
         }

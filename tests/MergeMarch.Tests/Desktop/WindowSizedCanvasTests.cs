@@ -8,13 +8,14 @@ namespace MergeMarch.Tests.Desktop;
 
 /// <summary>
 /// The stage drawn at the size the window shows it (540×960 for the 1080×1920 canvas): masks clip at
-/// that scale, an unchanged picture is not drawn again, and a screenshot is still the full canvas.
+/// that scale, an unchanged picture is not drawn again, a changed one only where it changed, and a
+/// screenshot is still the full canvas.
 /// </summary>
 [Collection("Desktop")]
 public sealed class WindowSizedCanvasTests
 {
     [SkippableFact]
-    public void A_half_size_window_gets_a_half_size_picture_redrawn_only_on_change_and_a_full_size_screenshot()
+    public void A_half_size_window_gets_a_half_size_picture_redrawn_where_it_changes_and_a_full_size_screenshot()
     {
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "no Xvfb binary on this machine: cannot open a window");
@@ -45,6 +46,11 @@ public sealed class WindowSizedCanvasTests
             square.LocalPosition = new Vector3(0, 25, 0);
             var paint = square.AddComponent<Image>();
             paint.Color = new MergeMarch.Engine.Color(1, 0, 1, 1);
+            // A blue square that stays over canvas (500..600, 500..600), a white one that moves.
+            stage.AddRoot(new Node("Still") { Size = new Vector2(100, 100), LocalPosition = new Vector3(550, 550, 0) })
+                .AddComponent<Image>().Color = new MergeMarch.Engine.Color(0, 0, 1, 1);
+            var mover = stage.AddRoot(new Node("Mover") { Size = new Vector2(100, 100), LocalPosition = new Vector3(350, 350, 0) });
+            mover.AddComponent<Image>();
 
             stage.Frame(1f / 60);
             host.DrawFrame(stage);
@@ -63,6 +69,15 @@ public sealed class WindowSizedCanvasTests
             host.DrawFrame(stage);
             Assert.True(host.LastFrameDrawn);
             Assert.Equal([(0, 255, 0), (0, 0, 0)], Pixels(host, [(25, 950), (25, 920)]));
+
+            // Moved from canvas (300..400, 300..400) to (300..400, 600..700): target (175, 785) is left
+            // black, (175, 635) turns white; the blue square at (275, 685) is untouched, still there.
+            Assert.Equal([(255, 255, 255), (0, 0, 0)], Pixels(host, [(175, 785), (175, 635)]));
+            mover.LocalPosition = new Vector3(350, 650, 0);
+            stage.Frame(1f / 60);
+            host.DrawFrame(stage);
+            Assert.True(host.LastFrameDrawn);
+            Assert.Equal([(0, 0, 0), (255, 255, 255), (0, 0, 255), (0, 255, 0)], Pixels(host, [(175, 785), (175, 635), (275, 685), (25, 950)]));
 
             Assert.True(host.SaveScreenshot(stage, shot));
             var image = LoadImage(shot);
