@@ -200,7 +200,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             _clear = null;
         }
         _flushed |= keepState;
-        if (!keepState && !_flushed) Remember();
+        if (!keepState && !_flushed && Remembering) Remember();
         else _lastQuads = -1;
         var slot = _slot;
         _slot = (_slot + 1) % Ring;
@@ -254,6 +254,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         // A frame longer than the batch carries on with the same texture and clip.
         _runs[_runCount++] = new Run(texture, clip, 0);
     }
+
+    /// <summary>Set for frames the next may be compared with (<see cref="Changes"/>); others are not copied.</summary>
+    public bool Remembering { get; set; }
 
     /// <summary>Target pixels (left, top, right, bottom, top-left origin) to scissor to; an empty one draws nothing.</summary>
     private void ApplyScissor((int X0, int Y0, int X1, int Y1) r)

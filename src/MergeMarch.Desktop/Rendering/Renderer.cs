@@ -101,6 +101,7 @@ internal sealed class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         PackNewPictures(stage);
         _batch.Begin((int)MathF.Round(_canvasHeight * TargetScale), TargetScale, clear);
+        _batch.Remembering = skipUnchanged || clear != null;
         var font = stage.DefaultFont ?? FallbackFont;
         var roots = stage.Roots;
         for (var i = 0; i < roots.Count; i++)
