@@ -36,7 +36,7 @@ internal static class BareLoop
         {
             var t0 = Stopwatch.GetTimestamp();
             time += 1f / 60;
-            BeginTextureMode(host.Canvas);
+            host.BeginCanvas();
             ClearBackground(Raylib_cs.Color.Black);
             for (var i = 0; i < SpriteBench.SpriteCount; i++)
             {
@@ -50,7 +50,7 @@ internal static class BareLoop
                 var p = SpriteBench.LabelPosition(i);
                 DrawTextEx(font, SpriteBench.LabelTexts[i], new Vector2(p.X - 105, 1920 - p.Y - 22), 32, 0, Raylib_cs.Color.White);
             }
-            EndTextureMode();
+            host.EndCanvas();
             host.PresentCanvas();
             if (f >= warmup) samples.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }

@@ -189,12 +189,12 @@ internal static class BattleBench
         for (var i = 0; i < n; i++)
         {
             stage.Frame(Dt);
-            BeginTextureMode(host.Canvas);
+            host.BeginCanvas();
             ClearBackground(Raylib_cs.Color.Black);
             var t0 = Stopwatch.GetTimestamp();
             host.Renderer.Draw(stage);
             var t1 = Stopwatch.GetTimestamp();
-            EndTextureMode();
+            host.EndCanvas();
             var t2 = Stopwatch.GetTimestamp();
             host.PresentCanvas();
             engine.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds - host.Renderer.LastFlushMs);
@@ -340,7 +340,7 @@ internal static class BattleBench
                 quads[a.QuadIndex].Source = f;
             }
             var t0 = Stopwatch.GetTimestamp();
-            BeginTextureMode(_host.Canvas);
+            _host.BeginCanvas();
             ClearBackground(Raylib_cs.Color.Black);
             var tq = Stopwatch.GetTimestamp();
             for (var page = 0; page < _pages.Count; page++)
@@ -350,7 +350,7 @@ internal static class BattleBench
                     if (q.Page == page) DrawTexturePro(tex, q.Source, q.Dest, q.Origin, q.Rotation, q.Tint);
             }
             var te = Stopwatch.GetTimestamp();
-            EndTextureMode();
+            _host.EndCanvas();
             var t1 = Stopwatch.GetTimestamp();
             quadsPart?.Add(Stopwatch.GetElapsedTime(tq, te).TotalMilliseconds);
             endPart?.Add(Stopwatch.GetElapsedTime(te, t1).TotalMilliseconds);

@@ -17,5 +17,7 @@ internal static class Figures
         new("fight", FightBench.Run),
         new("assets", BootBench.Assets),
         new("boot", BootBench.Boot),
+        new("memory", MemoryBench.Run),
+        new("idle", IdleBench.Run),
     ];
 }

@@ -35,7 +35,8 @@ internal sealed class ReplayTwin
     /// <summary>Records the stage as it stands now (call right after the engine drew it; nothing is drawn).</summary>
     public void Record(DesktopHost host, Stage stage)
     {
-        if (_pages.Count != host.Renderer.Atlas.Pages.Count)
+        // A page that grew is a new texture.
+        if (_pages.Count != host.Renderer.Atlas.Pages.Count || host.Renderer.Atlas.Pages.Any(p => !_pages.ContainsKey(p.Gpu.Id)))
             foreach (var p in host.Renderer.Atlas.Pages) _pages[p.Gpu.Id] = p.Gpu;
         _scratch.Clear();
         host.Renderer.Record(stage, _scratch);
@@ -50,14 +51,14 @@ internal sealed class ReplayTwin
     public void Draw(DesktopHost host, int frame)
     {
         var quads = _frames[frame % _frames.Count];
-        BeginTextureMode(host.Canvas);
+        host.BeginCanvas();
         ClearBackground(Raylib_cs.Color.Black);
         for (var i = 0; i < quads.Length; i++)
         {
             var q = quads[i];
             DrawTexturePro(q.Page, q.Source, q.Dest, new Vector2(q.Dest.Width / 2, q.Dest.Height / 2), q.Rotation, q.Tint);
         }
-        EndTextureMode();
+        host.EndCanvas();
     }
 
     /// <summary>A quad given by its corners as a rotated rectangle: centre, side lengths, the top edge's angle.</summary>

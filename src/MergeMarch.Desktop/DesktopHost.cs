@@ -20,10 +20,15 @@ internal sealed class DesktopHost : IDisposable
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     private static readonly Color BarColor = new(12, 12, 16, 255);
     private static readonly Color CanvasClear = new(0, 0, 0, 255);
+    /// <summary>Frames a second while the window is hidden, minimised or not focused: enough to keep music streaming.</summary>
+    internal const int RestingFrameRate = 10;
 
     private readonly DesktopOptions _options;
     private readonly ILog _log;
     private RenderTexture2D _canvas;
+    // The canvas was made anew since it was last drawn: it holds no picture yet.
+    private bool _canvasFresh = true;
+    private bool _presentedOneToOne;
     private bool _windowOpen;
     private int _fps = -1;
     private Vector2 _lastPointer;
@@ -78,9 +83,8 @@ internal sealed class DesktopHost : IDisposable
         SetIcon(log);
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
-        _canvas = LoadRenderTexture((int)Stage.CanvasSize.X, (int)Stage.CanvasSize.Y);
-        SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Renderer = new Renderer(log);
+        FitCanvas();
         _x11Pointer = X11PointerWindow.TryCreate(out var why);
         log.Info(_x11Pointer != null ? "pointer input: X11 input window over the game window" : $"pointer input: raylib polling ({why})");
     }
@@ -100,8 +104,17 @@ internal sealed class DesktopHost : IDisposable
 
     public Renderer Renderer { get; }
 
-    /// <summary>The fixed-size canvas the stage is drawn into.</summary>
+    /// <summary>
+    /// The render target the stage is drawn into: the canvas at the size it shows in the window (never
+    /// larger than its own), drawn through <see cref="Renderer.TargetScale"/>.
+    /// </summary>
     internal RenderTexture2D Canvas => _canvas;
+
+    /// <summary>Target pixels per canvas unit.</summary>
+    internal float CanvasScale => Renderer.TargetScale;
+
+    /// <summary>Bytes of the canvas' colour and depth buffers.</summary>
+    internal long CanvasBytes => (long)_canvas.Texture.Width * _canvas.Texture.Height * 8;
 
     public CanvasMapping Mapping => CanvasMapping.For(GetScreenWidth(), GetScreenHeight());
 
@@ -113,7 +126,9 @@ internal sealed class DesktopHost : IDisposable
         while (!WindowShouldClose())
         {
             if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
-            SyncFrameRate(stage.TargetFrameRate);
+            // A run that counts its frames (a screenshot, a test) never rests.
+            var resting = _options.Frames == 0 && (IsWindowHidden() || IsWindowMinimized() || !IsWindowFocused());
+            SyncFrameRate(resting ? RestingFrameRate : stage.TargetFrameRate);
             var dt = MathF.Min(GetFrameTime(), 0.1f);
             QueuePointer(stage);
             try
@@ -127,7 +142,7 @@ internal sealed class DesktopHost : IDisposable
             DrawFrame(stage);
             frames++;
             if (_options.Frames > 0 && frames >= _options.Frames)
-                return _options.ScreenshotPath == null || SaveCanvas(_options.ScreenshotPath) ? 0 : 1;
+                return _options.ScreenshotPath == null || SaveScreenshot(stage, _options.ScreenshotPath) ? 0 : 1;
         }
         return 0;
     }
@@ -139,30 +154,94 @@ internal sealed class DesktopHost : IDisposable
         SetTargetFPS(Math.Max(0, fps));
     }
 
-    /// <summary>Draws the stage into the canvas, then the canvas into the window.</summary>
+    /// <summary>
+    /// Draws the stage into the canvas, unless its picture is the one the canvas already holds, then
+    /// the canvas into the window.
+    /// </summary>
     public void DrawFrame(Stage stage)
     {
-        DrawCanvas(stage);
+        FitCanvas();
+        BeginTextureMode(_canvas);
+        LastFrameDrawn = Renderer.DrawIfChanged(stage, CanvasClear, force: _canvasFresh);
+        EndTextureMode();
+        _canvasFresh = false;
         PresentCanvas();
     }
 
+    /// <summary>False when the last <see cref="DrawFrame"/> found the picture unchanged and drew nothing new.</summary>
+    internal bool LastFrameDrawn { get; private set; }
+
+    /// <summary>Draws the stage into the canvas, whatever it held.</summary>
     public void DrawCanvas(Stage stage)
     {
+        FitCanvas();
         BeginTextureMode(_canvas);
         ClearBackground(CanvasClear);
         Renderer.Draw(stage);
         EndTextureMode();
+        _canvasFresh = false;
+    }
+
+    /// <summary>
+    /// Starts drawing into the canvas in canvas pixels (raylib's own draw calls are scaled to the
+    /// target, as the renderer's are): the bench's bare loops draw what the renderer draws, where it does.
+    /// </summary>
+    internal void BeginCanvas()
+    {
+        BeginTextureMode(_canvas);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(CanvasScale, CanvasScale, 1);
+    }
+
+    internal void EndCanvas()
+    {
+        Rlgl.PopMatrix();
+        EndTextureMode();
+        _canvasFresh = true;
     }
 
     public void PresentCanvas()
     {
         BeginDrawing();
-        ClearBackground(BarColor);
         var (x, y, w, h) = Mapping.Destination;
+        var oneToOne = (int)MathF.Round(w) == _canvas.Texture.Width && (int)MathF.Round(h) == _canvas.Texture.Height;
+        if (oneToOne)
+        {
+            // One window pixel per canvas pixel: on whole pixels, so the copy stays sharp.
+            x = MathF.Round(x);
+            y = MathF.Round(y);
+            w = _canvas.Texture.Width;
+            h = _canvas.Texture.Height;
+        }
+        // Always cleared: the canvas is drawn blended, and where its alpha is below one the window's last
+        // picture would otherwise show through.
+        ClearBackground(BarColor);
+        if (oneToOne != _presentedOneToOne)
+        {
+            // A copy pixel for pixel needs no filtering, and the rasteriser's unfiltered path is the cheap one.
+            SetTextureFilter(_canvas.Texture, oneToOne ? TextureFilter.Point : TextureFilter.Bilinear);
+            _presentedOneToOne = oneToOne;
+        }
         // Render textures are stored upside down: a negative source height flips them back.
         DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height),
             new Rectangle(x, y, w, h), Vector2.Zero, 0, Color.White);
         EndDrawing();
+    }
+
+    /// <summary>Makes the canvas the size the window shows it at, when the window changed.</summary>
+    private void FitCanvas()
+    {
+        var (_, _, w, h) = Mapping.Destination;
+        var scale = MathF.Min(1, MathF.Min(w / Stage.CanvasSize.X, h / Stage.CanvasSize.Y));
+        var width = Math.Max(1, (int)MathF.Round(Stage.CanvasSize.X * scale));
+        var height = Math.Max(1, (int)MathF.Round(Stage.CanvasSize.Y * scale));
+        if (_canvas.Id != 0 && _canvas.Texture.Width == width && _canvas.Texture.Height == height) return;
+        if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
+        _canvas = LoadRenderTexture(width, height);
+        SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        _presentedOneToOne = false;
+        Renderer.TargetScale = height / Stage.CanvasSize.Y;
+        _canvasFresh = true;
     }
 
     private void QueuePointer(Stage stage)
@@ -204,10 +283,33 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Writes the canvas (not the window) to a PNG file.</summary>
-    public bool SaveCanvas(string path)
+    /// <summary>Writes the canvas render target as it stands (at the size the window shows it) to a PNG file.</summary>
+    public bool SaveCanvas(string path) => Save(_canvas, path);
+
+    /// <summary>Draws the stage once at the canvas' own size (1080×1920) and writes that picture to a PNG file.</summary>
+    public bool SaveScreenshot(Stage stage, string path)
     {
-        var image = LoadImageFromTexture(_canvas.Texture);
+        var full = LoadRenderTexture((int)Stage.CanvasSize.X, (int)Stage.CanvasSize.Y);
+        var scale = Renderer.TargetScale;
+        try
+        {
+            Renderer.TargetScale = 1;
+            BeginTextureMode(full);
+            ClearBackground(CanvasClear);
+            Renderer.Draw(stage);
+            EndTextureMode();
+            return Save(full, path);
+        }
+        finally
+        {
+            Renderer.TargetScale = scale;
+            UnloadRenderTexture(full);
+        }
+    }
+
+    private bool Save(RenderTexture2D target, string path)
+    {
+        var image = LoadImageFromTexture(target.Texture);
         try
         {
             ImageFlipVertical(ref image);

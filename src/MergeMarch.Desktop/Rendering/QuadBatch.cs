@@ -45,7 +45,18 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly uint[] _vbo = new uint[Ring];
     private readonly uint _ebo;
     private int _slot;
-    private readonly int _fboHeight;
+    private int _fboHeight;
+    private float _scale = 1;
+    private Raylib_cs.Color? _clear;
+    private bool _flushed;
+    // Target pixels (left, top, right, bottom) the frame is limited to, or none.
+    private (int X0, int Y0, int X1, int Y1)? _limit;
+    // The last frame drawn whole in one upload, to find what the next one changes.
+    private readonly Vertex[] _lastVertices = new Vertex[Capacity * 4];
+    private readonly Run[] _lastRuns = new Run[Capacity];
+    private readonly List<(int X, int Y, int W, int H)> _lastScissors = [];
+    private int _lastQuads = -1, _lastRunCount;
+    private float _lastScale;
 
     public QuadBatch(int targetHeight)
     {
@@ -95,9 +106,18 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>With <see cref="Capture"/> set: the quads are only copied, nothing reaches the GPU.</summary>
     public bool CaptureOnly { get; set; }
 
-    /// <summary>Starts a frame: no clip rectangle, no texture.</summary>
-    public void Begin()
+    /// <summary>
+    /// Starts a frame: no clip rectangle, no texture. Quads are given in canvas pixels and drawn
+    /// <paramref name="scale"/> times smaller or larger into a target <paramref name="targetHeight"/>
+    /// pixels tall; a <paramref name="clear"/> colour fills the target just before the frame's first upload.
+    /// </summary>
+    public void Begin(int targetHeight, float scale = 1, Raylib_cs.Color? clear = null)
     {
+        _fboHeight = targetHeight;
+        _scale = scale;
+        _clear = clear;
+        _flushed = false;
+        _limit = null;
         _scissors.Clear();
         _scissor = -1;
         _texture = 0;
@@ -171,6 +191,17 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         // Whatever raylib itself still holds was drawn before these quads.
         Rlgl.DrawRenderBatchActive();
+        if (_clear is { } clear)
+        {
+            // The clear keeps to the limit too (the scissor test bounds it).
+            if (_limit is { } l) ApplyScissor(l);
+            Raylib.ClearBackground(clear);
+            if (_limit != null) Rlgl.DisableScissorTest();
+            _clear = null;
+        }
+        _flushed |= keepState;
+        if (!keepState && !_flushed && Remembering) Remember();
+        else _lastQuads = -1;
         var slot = _slot;
         _slot = (_slot + 1) % Ring;
         Rlgl.EnableVertexArray(_vao[slot]);
@@ -178,15 +209,16 @@ internal sealed unsafe class QuadBatch : IDisposable
 
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp],
-            Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var modelview = Raymath.MatrixMultiply(Raymath.MatrixScale(_scale, _scale, 1), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelview, Rlgl.GetMatrixProjection()));
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
 
-        var scissor = -1;
+        var scissor = -2;
+        var scissored = false;
         for (var r = 0; r < _runCount; r++)
         {
             var run = _runs[r];
@@ -195,18 +227,21 @@ internal sealed unsafe class QuadBatch : IDisposable
             if (run.Scissor != scissor)
             {
                 scissor = run.Scissor;
-                if (scissor < 0) Rlgl.DisableScissorTest();
-                else
+                (int X0, int Y0, int X1, int Y1)? rect = _limit;
+                if (scissor >= 0)
                 {
                     var (x, y, w, h) = _scissors[scissor];
-                    Rlgl.EnableScissorTest();
-                    Rlgl.Scissor(x, _fboHeight - (y + h), w, h);
+                    var own = ((int)MathF.Floor(x * _scale), (int)MathF.Floor(y * _scale), (int)MathF.Ceiling((x + w) * _scale), (int)MathF.Ceiling((y + h) * _scale));
+                    rect = _limit is { } l ? (Math.Max(own.Item1, l.X0), Math.Max(own.Item2, l.Y0), Math.Min(own.Item3, l.X1), Math.Min(own.Item4, l.Y1)) : own;
                 }
+                scissored = rect != null;
+                if (rect is { } sr) ApplyScissor(sr);
+                else Rlgl.DisableScissorTest();
             }
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.First * 6, (end - run.First) * 6, null);
         }
-        if (scissor >= 0) Rlgl.DisableScissorTest();
+        if (scissored) Rlgl.DisableScissorTest();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -218,6 +253,74 @@ internal sealed unsafe class QuadBatch : IDisposable
         if (!keepState) return;
         // A frame longer than the batch carries on with the same texture and clip.
         _runs[_runCount++] = new Run(texture, clip, 0);
+    }
+
+    /// <summary>Set for frames the next may be compared with (<see cref="Changes"/>); others are not copied.</summary>
+    public bool Remembering { get; set; }
+
+    /// <summary>Target pixels (left, top, right, bottom, top-left origin) to scissor to; an empty one draws nothing.</summary>
+    private void ApplyScissor((int X0, int Y0, int X1, int Y1) r)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.X0, _fboHeight - Math.Max(r.Y0, r.Y1), Math.Max(0, r.X1 - r.X0), Math.Max(0, r.Y1 - r.Y0));
+    }
+
+    private void Remember()
+    {
+        _vertices.AsSpan(0, _quads * 4).CopyTo(_lastVertices);
+        _runs.AsSpan(0, _runCount).CopyTo(_lastRuns);
+        _lastScissors.Clear();
+        _lastScissors.AddRange(_scissors);
+        _lastQuads = _quads;
+        _lastRunCount = _runCount;
+        _lastScale = _scale;
+    }
+
+    /// <summary>
+    /// How the frame written so far differs from the last one drawn whole: null when it cannot be told
+    /// apart quad by quad (first frame, other runs, clips or scale, or part of it already drawn), an empty
+    /// rectangle when nothing changed, else the canvas-pixel rectangle (left, top, right, bottom) holding
+    /// every quad that changed, where it was and where it is.
+    /// </summary>
+    public (float X0, float Y0, float X1, float Y1)? Changes()
+    {
+        if (_flushed || _lastQuads != _quads || _lastRunCount != _runCount || _lastScale != _scale) return null;
+        if (!MemoryMarshal.AsBytes(_runs.AsSpan(0, _runCount)).SequenceEqual(MemoryMarshal.AsBytes(_lastRuns.AsSpan(0, _runCount)))) return null;
+        if (!CollectionsMarshal.AsSpan(_scissors).SequenceEqual(CollectionsMarshal.AsSpan(_lastScissors))) return null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var now = MemoryMarshal.AsBytes(_vertices.AsSpan(0, _quads * 4));
+        var then = MemoryMarshal.AsBytes(_lastVertices.AsSpan(0, _quads * 4));
+        var quadBytes = 4 * sizeof(Vertex);
+        for (var q = 0; q < _quads; q++)
+        {
+            if (now.Slice(q * quadBytes, quadBytes).SequenceEqual(then.Slice(q * quadBytes, quadBytes))) continue;
+            for (var v = q * 4; v < q * 4 + 4; v++)
+            {
+                ref readonly var a = ref _vertices[v];
+                ref readonly var b = ref _lastVertices[v];
+                x0 = MathF.Min(x0, MathF.Min(a.X, b.X));
+                y0 = MathF.Min(y0, MathF.Min(a.Y, b.Y));
+                x1 = MathF.Max(x1, MathF.Max(a.X, b.X));
+                y1 = MathF.Max(y1, MathF.Max(a.Y, b.Y));
+            }
+        }
+        return x0 > x1 ? (0, 0, 0, 0) : (x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// Limits the frame (its clear and every quad) to a target-pixel rectangle (left, top, right,
+    /// bottom): the rest of the target keeps what it holds.
+    /// </summary>
+    public void Limit((int X0, int Y0, int X1, int Y1) rect) => _limit = rect;
+
+    /// <summary>The target's picture is no longer the last frame drawn (it was drawn over, or made anew).</summary>
+    public void Forget() => _lastQuads = -1;
+
+    /// <summary>Forgets the quads written since <see cref="Begin"/>: nothing is drawn.</summary>
+    public void Discard()
+    {
+        _runCount = 0;
+        _quads = 0;
     }
 
     public void Dispose()

@@ -54,6 +54,9 @@ internal sealed class Renderer : IDisposable
 
     internal TextureAtlas Atlas => _atlas;
 
+    /// <summary>Bytes of the atlas pages' rows that hold pictures (the software rasteriser keeps them in the process).</summary>
+    internal long TextureBytes => _atlas.Pages.Sum(p => (long)p.Width * p.UsedHeight * 4);
+
     /// <summary>Packs the pictures now (e.g. every texture of a freshly loaded archive) instead of on first draw.</summary>
     public void Preload(IEnumerable<Texture> textures) => _atlas.Preload(textures);
 
@@ -63,8 +66,27 @@ internal sealed class Renderer : IDisposable
     /// <summary>Quads emitted by the last <see cref="Draw"/>.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>
+    /// Canvas pixels to target pixels: the canvas is drawn at the size it shows in the window, not
+    /// at its own, so the software rasteriser fills no pixel the window would not show.
+    /// </summary>
+    internal float TargetScale { get; set; } = 1;
+
     /// <summary>Draws every root of <paramref name="stage"/>; call between BeginTextureMode and EndTextureMode of the canvas.</summary>
-    public void Draw(Stage stage)
+    public void Draw(Stage stage) => Draw(stage, clear: null, skipUnchanged: false);
+
+    /// <summary>
+    /// Clears the target and draws the stage, or, unless <paramref name="force"/> is set, only the part
+    /// of it whose quads changed since the last frame drawn (nothing when none did): the target keeps
+    /// the rest of its picture. True when it drew.
+    /// </summary>
+    internal bool DrawIfChanged(Stage stage, Raylib_cs.Color clear, bool force)
+    {
+        if (force) _batch.Forget();
+        return Draw(stage, clear, skipUnchanged: !force);
+    }
+
+    private bool Draw(Stage stage, Raylib_cs.Color? clear, bool skipUnchanged)
     {
         var begin = Stopwatch.GetTimestamp();
         _frame++;
@@ -76,17 +98,30 @@ internal sealed class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         PackNewPictures(stage);
-        _batch.Begin();
+        _batch.Begin((int)MathF.Round(_canvasHeight * TargetScale), TargetScale, clear);
+        _batch.Remembering = skipUnchanged || clear != null;
         var font = stage.DefaultFont ?? FallbackFont;
         var roots = stage.Roots;
         for (var i = 0; i < roots.Count; i++)
             DrawNode(roots[i], font);
         _scissorDepth = 0;
+        var changes = skipUnchanged ? _batch.Changes() : null;
+        var drew = changes is not { } none || none.X1 > none.X0;
         var flush = Stopwatch.GetTimestamp();
-        _batch.Submit();
+        if (drew)
+        {
+            // Only what changed is drawn again (the target keeps the rest), a pixel wider for filtering.
+            if (changes is { } r)
+                _batch.Limit(((int)MathF.Floor(r.X0 * TargetScale) - 1, (int)MathF.Floor(r.Y0 * TargetScale) - 1,
+                    (int)MathF.Ceiling(r.X1 * TargetScale) + 1, (int)MathF.Ceiling(r.Y1 * TargetScale) + 1));
+            if (clear is { } c && QuadCount == 0) ClearBackground(c);
+            _batch.Submit();
+        }
+        else _batch.Discard();
         LastFlushMs = Stopwatch.GetElapsedTime(flush).TotalMilliseconds;
         Rlgl.EnableBackfaceCulling();
         LastDrawMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+        return drew;
     }
 
     /// <summary>
@@ -123,8 +158,13 @@ internal sealed class Renderer : IDisposable
         {
             _newPictures.Add(first);
             while (factory.TryTakeNew(out var t)) _newPictures.Add(t);
+            // Pictures with writing come in both languages (name suffix "_cn" or "_en"); the other
+            // language's would hold a quarter of the shared pages for nothing. One drawn anyway packs then.
+            var otherLanguage = stage.Services.System.IsSimplifiedChinese ? "_en" : "_cn";
+            _newPictures.RemoveAll(p => p.Name.EndsWith(otherLanguage, StringComparison.Ordinal));
             // Packing takes from the end: the list runs backwards through the atlas' order.
             _newPictures.Sort(static (a, b) => TextureAtlas.PackOrder(b, a));
+            _atlas.Plan(Enumerable.Reverse(_newPictures));
         }
         if (_newPictures.Count == 0) return;
         // A font made after its picture was queued goes first now.

@@ -5,25 +5,27 @@ using Texture = MergeMarch.Engine.Texture;
 
 namespace MergeMarch.Desktop;
 
-/// <summary>One GPU texture holding many pictures.</summary>
-internal sealed class AtlasPage
+/// <summary>Shelf packing: fills a row left to right, then opens the next row below the tallest item.</summary>
+internal sealed class ShelfPacker(int width, int height)
 {
     private int _shelfY, _shelfHeight, _cursorX;
 
-    public AtlasPage(Texture2D gpu, bool shared)
+    public int Width { get; } = width;
+
+    /// <summary>Rows pictures may take.</summary>
+    public int Height { get; set; } = height;
+
+    /// <summary>Rows holding pictures, from the top.</summary>
+    public int UsedHeight => _shelfY + _shelfHeight;
+
+    /// <summary>A copy to try packing on, <paramref name="height"/> rows tall.</summary>
+    public ShelfPacker Clone(int height)
     {
-        Gpu = gpu;
-        Shared = shared;
+        var copy = (ShelfPacker)MemberwiseClone();
+        copy.Height = height;
+        return copy;
     }
 
-    public Texture2D Gpu { get; }
-
-    /// <summary>False for a page made for one large picture.</summary>
-    public bool Shared { get; }
-    public int Width => Gpu.Width;
-    public int Height => Gpu.Height;
-
-    /// <summary>Shelf packing: fills a row left to right, then opens the next row below the tallest item.</summary>
     public bool TryReserve(int w, int h, out int x, out int y)
     {
         if (_cursorX + w > Width)
@@ -41,6 +43,88 @@ internal sealed class AtlasPage
         y = _shelfY;
         _cursorX += w;
         _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+}
+
+/// <summary>
+/// One GPU texture holding many pictures. A shared page packs into a square of the atlas' page size,
+/// but its texture holds only the rows its pictures reach (the software rasteriser keeps every texel
+/// in the process): it is made as tall as planned and grows when a picture lands below.
+/// </summary>
+internal sealed class AtlasPage
+{
+    private const int RowStep = 64;
+
+    public AtlasPage(Texture2D gpu, bool shared, int capacity)
+    {
+        Gpu = gpu;
+        Shared = shared;
+        Shelves = new ShelfPacker(gpu.Width, capacity);
+    }
+
+    public Texture2D Gpu { get; private set; }
+
+    /// <summary>False for a page made for one large picture.</summary>
+    public bool Shared { get; }
+    public int Width => Gpu.Width;
+    public int Height => Gpu.Height;
+    internal ShelfPacker Shelves { get; }
+
+    /// <summary>Rows holding pictures, from the top.</summary>
+    public int UsedHeight => Shelves.UsedHeight;
+
+    /// <summary>
+    /// Rows the pictures waiting to be packed will take here: the page's texture is made this tall at
+    /// once, and a picture that would reach below (packed out of the planned order) goes to another
+    /// page rather than make this one copy itself into a taller texture.
+    /// </summary>
+    public int PlannedHeight
+    {
+        get => _plannedHeight;
+        set
+        {
+            _plannedHeight = value;
+            Shelves.Height = Math.Max(Math.Max(value, Height), UsedHeight);
+        }
+    }
+
+    private int _plannedHeight;
+
+    public bool TryReserve(int w, int h, out int x, out int y) => Shelves.TryReserve(w, h, out x, out y);
+
+    /// <summary>
+    /// Reserves room only where it costs no large copy: within the texture's rows or its plan, or
+    /// anywhere while the texture is still small enough to copy into a taller one.
+    /// </summary>
+    public bool TryReserveCheaply(int w, int h, out int x, out int y)
+    {
+        var trial = Shelves.Clone(Shelves.Height);
+        if (!trial.TryReserve(w, h, out x, out y)) return false;
+        if (y + h > Math.Max(Height, _plannedHeight) && (long)Width * Height * 4 > CheapGrowBytes) return false;
+        return Shelves.TryReserve(w, h, out x, out y);
+    }
+
+    /// <summary>Size up to which a texture is copied into a taller one rather than a new page opened.</summary>
+    private const long CheapGrowBytes = 8 << 20;
+
+    /// <summary>Makes the texture at least <paramref name="rows"/> tall, keeping what it holds; true when it was made anew.</summary>
+    public unsafe bool EnsureRows(int rows)
+    {
+        if (rows <= Height) return false;
+        var height = Math.Min(Shelves.Height, Math.Max(_plannedHeight, (rows + RowStep - 1) / RowStep * RowStep));
+        var grown = TextureAtlas.BlankTexture(Width, height);
+        var old = LoadImageFromTexture(Gpu);
+        try
+        {
+            if (old.Data != null) UpdateTextureRec(grown, new Rectangle(0, 0, Width, Height), old.Data);
+        }
+        finally
+        {
+            UnloadImage(old);
+        }
+        UnloadTexture(Gpu);
+        Gpu = grown;
         return true;
     }
 }
@@ -70,29 +154,58 @@ internal sealed class TextureAtlas : IDisposable
     public const int DefaultPageSize = 4096;
     private const int Border = 1;
     private const int Gap = 1;
+    private const int WhiteSide = 8;
     private readonly List<AtlasPage> _pages = [];
+    private readonly Queue<int> _plannedPages = [];
     private readonly ILog _log;
     private readonly int _pageSize;
+    private readonly int _whiteX, _whiteY;
 
     public TextureAtlas(ILog log, int pageSize = DefaultPageSize)
     {
         _log = log;
         _pageSize = pageSize;
-        var first = NewPage(pageSize, pageSize);
+        var first = NewPage(WhiteSide + Gap);
         // A white patch for solid rectangles, so they batch with the sprites of the first page.
-        first.TryReserve(8, 8, out var wx, out var wy);
-        var white = new byte[8 * 8 * 4];
+        first.TryReserve(WhiteSide + Gap, WhiteSide + Gap, out _whiteX, out _whiteY);
+        var white = new byte[WhiteSide * WhiteSide * 4];
         Array.Fill(white, (byte)255);
-        UpdateTextureRec(first.Gpu, new Rectangle(wx, wy, 8, 8), white);
+        UpdateTextureRec(first.Gpu, new Rectangle(_whiteX, _whiteY, WhiteSide, WhiteSide), white);
         WhitePage = first;
-        WhiteU = (wx + 4f) / first.Width;
-        WhiteV = (wy + 4f) / first.Height;
-        SetShapesTexture(first.Gpu, new Rectangle(wx + 2, wy + 2, 4, 4));
+        PointShapesAtWhite();
     }
 
     public AtlasPage WhitePage { get; }
-    public float WhiteU { get; }
-    public float WhiteV { get; }
+    public float WhiteU => (_whiteX + WhiteSide / 2f) / WhitePage.Width;
+    public float WhiteV => (_whiteY + WhiteSide / 2f) / WhitePage.Height;
+
+    // raylib's own shapes draw from the white patch too; it keeps the texture, so it is told again when the page grows.
+    private void PointShapesAtWhite() =>
+        SetShapesTexture(WhitePage.Gpu, new Rectangle(_whiteX + 2, _whiteY + 2, WhiteSide - 4, WhiteSide - 4));
+
+    /// <summary>
+    /// Works out, for pictures about to be packed in this order, how many rows each shared page will
+    /// use (the pages there are and the ones still to open), so each page's texture is made that tall
+    /// once instead of full size or grown picture by picture.
+    /// </summary>
+    public void Plan(IEnumerable<Texture> inPackOrder)
+    {
+        var shared = _pages.Where(p => p.Shared).ToList();
+        var shelves = shared.Select(p => p.Shelves.Clone(_pageSize)).ToList();
+        foreach (var t in inPackOrder)
+        {
+            if (t.Native is AtlasEntry e && e.Owner == this) continue;
+            int w = t.Width + 2 * Border + Gap, h = t.Height + 2 * Border + Gap;
+            if (IsBackdrop(w, h) || w > _pageSize || h > _pageSize) continue;
+            if (shelves.Any(s => s.TryReserve(w, h, out _, out _))) continue;
+            var fresh = new ShelfPacker(_pageSize, _pageSize);
+            fresh.TryReserve(w, h, out _, out _);
+            shelves.Add(fresh);
+        }
+        for (var i = 0; i < shared.Count; i++) shared[i].PlannedHeight = shelves[i].UsedHeight;
+        _plannedPages.Clear();
+        for (var i = shared.Count; i < shelves.Count; i++) _plannedPages.Enqueue(shelves[i].UsedHeight);
+    }
     public IReadOnlyList<AtlasPage> Pages => _pages;
 
     /// <summary>The picture's place, packing it now if this atlas has not seen it.</summary>
@@ -109,6 +222,7 @@ internal sealed class TextureAtlas : IDisposable
     {
         var todo = textures.Where(t => !(t.Native is AtlasEntry e && e.Owner == this)).Distinct().ToList();
         todo.Sort(PackOrder);
+        Plan(todo);
         foreach (var t in todo) Get(t);
     }
 
@@ -127,6 +241,8 @@ internal sealed class TextureAtlas : IDisposable
         c = b.Height.CompareTo(a.Height);
         return c != 0 ? c : b.Width.CompareTo(a.Width);
     }
+
+    private bool IsBackdrop(int w, int h) => w > _pageSize / 4 && h > _pageSize / 4;
 
     private const int SmallArea = 256 * 256;
     private const int LittleSide = 160;
@@ -153,21 +269,19 @@ internal sealed class TextureAtlas : IDisposable
             int w = image.Width, h = image.Height;
             int bw = w + 2 * Border, bh = h + 2 * Border;
             var page = FindSpace(bw + Gap, bh + Gap, out var px, out var py);
-            var pixels = new byte[bw * bh * 4];
+            if (page.EnsureRows(py + bh + Gap) && page == WhitePage) PointShapesAtWhite();
+            // The picture goes up from the decoded image itself and its border a strip at a time: no
+            // copy of it is made, so a backdrop leaves no large array behind for the collector.
             var src = new ReadOnlySpan<byte>(image.Data, w * h * 4);
-            for (var y = 0; y < bh; y++)
+            UpdateTextureRec(page.Gpu, new Rectangle(px + Border, py + Border, w, h), src);
+            var column = new byte[bh * 4];
+            for (var b = 0; b < Border; b++)
             {
-                var sy = Math.Clamp(y - Border, 0, h - 1);
-                var row = src.Slice(sy * w * 4, w * 4);
-                var dst = pixels.AsSpan(y * bw * 4, bw * 4);
-                row.CopyTo(dst.Slice(Border * 4));
-                for (var b = 0; b < Border; b++)
-                {
-                    row[..4].CopyTo(dst.Slice(b * 4));
-                    row.Slice((w - 1) * 4, 4).CopyTo(dst.Slice((Border + w + b) * 4));
-                }
+                UploadRow(page, px, py + b, bw, src[..(w * 4)]);
+                UploadRow(page, px, py + Border + h + b, bw, src[((h - 1) * w * 4)..]);
+                UploadColumn(page, px + b, py, src, w, h, 0, column);
+                UploadColumn(page, px + Border + w + b, py, src, w, h, w - 1, column);
             }
-            UpdateTextureRec(page.Gpu, new Rectangle(px, py, bw, bh), pixels);
             return new AtlasEntry(this, page, px + Border, py + Border, w, h);
         }
         finally
@@ -176,12 +290,38 @@ internal sealed class TextureAtlas : IDisposable
         }
     }
 
+    /// <summary>One border row: a picture row with its end pixels repeated over the border.</summary>
+    private static void UploadRow(AtlasPage page, int x, int y, int width, ReadOnlySpan<byte> pictureRow)
+    {
+        var w = width - 2 * Border;
+        var row = new byte[width * 4];
+        pictureRow[..(w * 4)].CopyTo(row.AsSpan(Border * 4));
+        for (var b = 0; b < Border; b++)
+        {
+            pictureRow[..4].CopyTo(row.AsSpan(b * 4));
+            pictureRow.Slice((w - 1) * 4, 4).CopyTo(row.AsSpan((Border + w + b) * 4));
+        }
+        UpdateTextureRec(page.Gpu, new Rectangle(x, y, width, 1), row);
+    }
+
+    /// <summary>One border column: picture column <paramref name="sx"/>, its end pixels repeated over the border.</summary>
+    private static void UploadColumn(AtlasPage page, int x, int y, ReadOnlySpan<byte> src, int w, int h, int sx, byte[] column)
+    {
+        var bh = h + 2 * Border;
+        for (var i = 0; i < bh; i++)
+        {
+            var sy = Math.Clamp(i - Border, 0, h - 1);
+            src.Slice((sy * w + sx) * 4, 4).CopyTo(column.AsSpan(i * 4));
+        }
+        UpdateTextureRec(page.Gpu, new Rectangle(x, y, 1, bh), column);
+    }
+
     private AtlasPage FindSpace(int w, int h, out int x, out int y)
     {
-        var backdrop = w > _pageSize / 4 && h > _pageSize / 4;
+        var backdrop = IsBackdrop(w, h);
         if (!backdrop)
             foreach (var p in _pages)
-                if (p.Shared && p.TryReserve(w, h, out x, out y)) return p;
+                if (p.Shared && p.TryReserveCheaply(w, h, out x, out y)) return p;
         if (backdrop || w > _pageSize || h > _pageSize)
         {
             // Too big to share a page: it gets one of its own.
@@ -189,20 +329,35 @@ internal sealed class TextureAtlas : IDisposable
             own.TryReserve(w, h, out x, out y);
             return own;
         }
-        var page = NewPage(_pageSize, _pageSize);
+        // A page no plan foresaw (pictures made after the boot) is a quarter page wide: a few such share it.
+        var planned = _plannedPages.TryDequeue(out var rows);
+        var page = planned ? NewPage(Math.Max(rows, h)) : NewPage(Math.Max(w, _pageSize / 4), h, shared: true);
+        if (planned) page.PlannedHeight = page.Height;
         page.TryReserve(w, h, out x, out y);
         return page;
     }
 
-    private AtlasPage NewPage(int w, int h, bool shared = true)
+    /// <summary>A shared page of the atlas' width, its texture <paramref name="rows"/> tall to start with.</summary>
+    private AtlasPage NewPage(int rows) => NewPage(_pageSize, Math.Min(rows, _pageSize), shared: true);
+
+    private AtlasPage NewPage(int w, int h, bool shared)
     {
-        var img = GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
-        var tex = LoadTextureFromImage(img);
-        UnloadImage(img);
-        SetTextureFilter(tex, TextureFilter.Bilinear);
-        var page = new AtlasPage(tex, shared);
+        var page = new AtlasPage(BlankTexture(w, h), shared, shared ? Math.Max(h, _pageSize) : h);
         _pages.Add(page);
         return page;
+    }
+
+    /// <summary>
+    /// A texture with no picture to start from, filtered for drawing at any scale. Gaps between
+    /// pictures are never sampled (each has its border), so nothing needs clearing.
+    /// </summary>
+    internal static unsafe Texture2D BlankTexture(int w, int h)
+    {
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"the GPU refused an atlas page of {w}x{h}");
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
     }
 
     public void Dispose()
