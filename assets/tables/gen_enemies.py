@@ -17,20 +17,21 @@ KINDS = ["Swordman", "Archer", "Lancer", "Master", "Knight", "Stone"]
 LEVELS = 100            # ten chapters of ten levels
 MAX_ENEMIES = 63        # the battlefield has 63 enemy cells
 
-# Hand-set openers: the two guided fights and the first real test.
-OPENING = {0: 3, 1: 4, 2: 5}
+# Hand-set openers: the two guided fights, then three a player who draws but
+# does not merge yet still wins (more enemies also pay more gold).
+OPENING = {0: 3, 1: 4, 2: 8, 3: 10, 4: 12}
 
 # Head-count of a level: BASE + PER_LEVEL * level + PER_STEP * (step in chapter),
 # so every chapter opens a little easier than the last one closed.
-BASE = 5.0
-PER_LEVEL = 0.8
-PER_STEP = 1.0
+BASE = 12.0
+PER_LEVEL = 0.9
+PER_STEP = 1.2
 BOSS_BONUS = 3          # the tenth level of a chapter brings a few more
 
 # A new enemy kind joins with a small share that grows over RAMP levels up to
 # its full weight; the swordman share shrinks as the army gets more varied.
 RAMP = 15
-FULL_WEIGHT = [1.0, 1.0, 1.0, 1.1, 1.5, 1.6]
+FULL_WEIGHT = [1.0, 1.0, 1.0, 1.1, 2.0, 2.2]
 SWORDMAN_FLOOR = 0.3   # swordman weight never drops below this
 
 

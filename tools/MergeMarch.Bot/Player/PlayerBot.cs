@@ -20,12 +20,15 @@ public sealed class PlayerBot
     private readonly GameHarness _h;
     private readonly PlayerScreen _screen;
     private readonly HashSet<(int, int)> _refusedPairs = [];
+    private readonly Random _aim;
     private int _day;
     private float _meter = 1f;
 
     public PlayerBot(BotOptions options)
     {
         _o = options;
+        // Its own stream, so the stop moment does not shift the game's draws.
+        _aim = new Random(unchecked(options.Seed * 7919 + 104729));
         _h = GameHarness.Boot(new HarnessOptions { Store = _store, Seed = options.Seed, SimplifiedChinese = false, Today = new DateTime(2024, 3, 9) });
         if (!_h.Booted) throw new InvalidOperationException("bot: the game did not reach the start page: " + _h.GameStart?.Failure);
         _screen = new PlayerScreen(_h);
@@ -151,9 +154,14 @@ public sealed class PlayerBot
     private static int MaxRank(LegionType kind) =>
         GameLocalData.RoleInfoDataDic.TryGetValue(kind, out var role) ? role.RoleItemAtkList.Count - 1 : 0;
 
+    /// <summary>Frames of one full sweep of the meter, up and back: 2 × 440 units at 5 a frame.</summary>
+    private static readonly int SweepFrames = (int)(4 * (FightMeterRules.MaxY + FightMeterRules.PointMoveSpeed) / FightMeterRules.PointMoveSpeed);
+
     /// <summary>One fight from the camp's button to the camp again; true when won.</summary>
     private bool Fight()
     {
+        // A plain player does not aim: the press falls at a random moment of the sweep.
+        _h.Step(_aim.Next(SweepFrames));
         Press(Camp.startFightBtn, "the fight button");
         _meter = GameLocalData.SoliderAtkAddNum;
         Until(() => Page<UIBattlePageControl>(UIConfig.UI_BATTLE) is { IsLive: true }, "the battle page");
@@ -226,7 +234,8 @@ public sealed class PlayerBot
         var army = StoreArmy.Read(_store, _h.Stage.Services.Json);
         var open = GameLocalData.FloorUnlockDic.Values.Count(v => int.TryParse(v, out var p) && p < GameLocalData.UnlockFloorCount);
         return new FightRow(fight, _day, GameLocalData.PassLevelCount, won, GameLocalData.GoldCount, GameLocalData.BadgeCount,
-            army.Worth, open, AdsWatched(), _meter);
+            army.Worth, open, AdsWatched(), _meter, GameLocalData.GetNewCardNeedGold(),
+            CellPurchase.CampFullyOpen() ? 0 : GameLocalData.GetNewFloorNeedGold());
     }
 
     /// <summary>Ads shown so far (rewarded and interstitial; banners left out).</summary>
