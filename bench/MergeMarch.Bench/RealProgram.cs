@@ -45,18 +45,7 @@ internal static class RealProgram
         using var log = new FileLog(system.DataPath, console: Console.Error);
         using var host = new DesktopHost(new DesktopOptions(), log);
         using var audio = new RaylibAudioOutput(log);
-        var services = new Services
-        {
-            Log = log,
-            Preferences = store,
-            Random = new SeededRandom(3),
-            Clock = new SystemClock(),
-            System = system,
-            Textures = new PngTextureFactory(),
-            Audio = audio,
-            Ads = new SimulatedAdsSdk(),
-            Assets = new FileAssetSource(),
-        };
+        var services = DesktopServices.Compose(log, store, audio, system, seed: 3);
         var stage = new Stage(services);
         stage.MakeCurrent();
         GameBoot.LoadScene(stage);

@@ -45,18 +45,7 @@ using (host)
 using (var audio = new RaylibAudioOutput(log))
 using (var store = new SqlitePreferences(Path.Combine(system.DataPath, "prefs.db"), log))
 {
-    var services = new Services
-    {
-        Log = log,
-        Preferences = store,
-        Random = new SeededRandom(Environment.TickCount),
-        Clock = new SystemClock(),
-        System = system,
-        Textures = new PngTextureFactory(),
-        Audio = audio,
-        Ads = new SimulatedAdsSdk(),
-        Assets = new FileAssetSource(),
-    };
+    var services = DesktopServices.Compose(log, store, audio, system, Environment.TickCount);
     var stage = new Stage(services);
     stage.MakeCurrent();
     if (options.Demo) DemoBoot.Create(stage);

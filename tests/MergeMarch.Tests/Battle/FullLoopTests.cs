@@ -1,6 +1,7 @@
 using MergeMarch.Engine;
 using MergeMarch.Game;
 using MergeMarch.Testing;
+using static MergeMarch.Tests.Game.StoredProgress;
 
 namespace MergeMarch.Tests.Battle;
 
@@ -8,10 +9,6 @@ namespace MergeMarch.Tests.Battle;
 [Collection("Game")]
 public sealed class FullLoopTests
 {
-    private static int Step(IPreferences s) => s.GetInt("NewHandGuideqvlSteps");
-    private static int Level(IPreferences s) => s.GetInt("PassLevelqvlCount");
-    private static int Gold(IPreferences s) => s.GetInt("GoldqvlCount");
-
     private static UIMainPageControl Main => (UIMainPageControl)UIControl.Instance!.GetPage(UIConfig.UI_MAIN);
 
     private static UIBattlePageControl Battle => (UIBattlePageControl)UIControl.Instance!.GetPage(UIConfig.UI_BATTLE);

@@ -1,6 +1,7 @@
 using MergeMarch.Engine;
 using MergeMarch.Game;
 using MergeMarch.Testing;
+using static MergeMarch.Tests.Game.StoredProgress;
 
 namespace MergeMarch.Tests.EndToEnd;
 
@@ -8,11 +9,6 @@ namespace MergeMarch.Tests.EndToEnd;
 [Collection("Game")]
 public sealed class FirstFiveLevelsTests
 {
-    private static int Step(IPreferences s) => s.GetInt("NewHandGuideqvlSteps");
-    private static int Level(IPreferences s) => s.GetInt("PassLevelqvlCount");
-    private static int Gold(IPreferences s) => s.GetInt("GoldqvlCount");
-    private static int Cards(IPreferences s) => s.GetInt("GetCardqvlCount");
-
     private static UIMainPageControl Main => (UIMainPageControl)UIControl.Instance!.GetPage(UIConfig.UI_MAIN);
 
     private static UIBattlePageControl? Battle => UIControl.Instance!._openViewDic.GetValueOrDefault(UIConfig.UI_BATTLE) as UIBattlePageControl;
