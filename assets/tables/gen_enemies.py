@@ -23,16 +23,20 @@ OPENING = {0: 3, 1: 4, 2: 8, 3: 10, 4: 12}
 
 # Head-count of a level: BASE + PER_LEVEL * level + PER_STEP * (step in chapter),
 # so every chapter opens a little easier than the last one closed.
-BASE = 12.0
-PER_LEVEL = 0.9
-PER_STEP = 1.2
-BOSS_BONUS = 3          # the tenth level of a chapter brings a few more
+BASE = 14.0
+PER_LEVEL = 1.0
+PER_STEP = 0.6
+BOSS_BONUS = 0          # a bigger tenth level piles up tries there; kept flat
 
 # A new enemy kind joins with a small share that grows over RAMP levels up to
 # its full weight; the swordman share shrinks as the army gets more varied.
-RAMP = 15
-FULL_WEIGHT = [1.0, 1.0, 1.0, 1.1, 2.0, 2.2]
-SWORDMAN_FLOOR = 0.3   # swordman weight never drops below this
+RAMP = 20
+FULL_WEIGHT = [1.0, 1.5, 0.5, 1.5, 0.8, 2.0]
+SWORDMAN_FLOOR = 0.2
+
+# Once fully in, the stone's share keeps growing by this much per level, so the
+# late chapters, all at the head-count cap, still get harder from one to the next.
+STONE_LATE = 0.04
 
 
 def unlock_levels():
@@ -59,7 +63,8 @@ def weights(level, unlocks):
             w.append(0.0)
             continue
         ramp = min(1.0, (level - u + 1) / RAMP)
-        w.append(FULL_WEIGHT[k] * ramp)
+        late = 1.0 + STONE_LATE * max(0, level - u - RAMP) if KINDS[k] == "Stone" else 1.0
+        w.append(FULL_WEIGHT[k] * ramp * late)
     newer = sum(w[1:])
     w[0] = max(SWORDMAN_FLOOR, FULL_WEIGHT[0] - 0.12 * newer)
     return w

@@ -13,8 +13,8 @@ public sealed class MainPageTests
 
     [Theory]
     [InlineData(0, "Chapter 1: Green Meadows", "Level 1", 3)]
-    [InlineData(19, "Chapter 2: Whispering Hills", "Level 10", 43)]
-    [InlineData(20, "Chapter 3: Old Oak Forest", "Level 1", 30)]
+    [InlineData(19, "Chapter 2: Whispering Hills", "Level 10", 38)]
+    [InlineData(20, "Chapter 3: Old Oak Forest", "Level 1", 34)]
     [InlineData(105, "Chapter 11: Green Meadows", "Level 6", 63)] // past the table's 100 rows: row 95, names again from the first
     public void Titles_and_the_enemy_preview_follow_the_level(int passed, string chapter, string level, int markers)
     {
