@@ -34,18 +34,18 @@ public static class ReportChart
     private static void Panel(SKCanvas c, float top, string title, int fights,
         IReadOnlyList<(string Name, IReadOnlyList<FightRow> Rows)> runs, Func<FightRow, double> value)
     {
-        var max = Math.Max(1, runs.SelectMany(r => r.Rows).Select(value).DefaultIfEmpty(1).Max());
+        var max = ChartScale.Top(runs.SelectMany(r => r.Rows).Select(value).DefaultIfEmpty(1).Max());
         var plot = new SKRect(Margin, top + 40, Width - 30, top + PanelHeight - 40);
         using var face = Face();
         using var font = new SKFont(face, 18);
         using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
         using var grid = new SKPaint { Color = new SKColor(0xDD, 0xDD, 0xDD), StrokeWidth = 1, IsAntialias = true };
         c.DrawText($"{title} over fights", plot.Left, top + 26, SKTextAlign.Left, font, ink);
-        for (var k = 0; k <= 4; k++)
+        for (var k = 0; k <= ChartScale.Steps; k++)
         {
-            var y = plot.Bottom - k * plot.Height / 4;
+            var y = plot.Bottom - k * plot.Height / ChartScale.Steps;
             c.DrawLine(plot.Left, y, plot.Right, y, grid);
-            c.DrawText($"{max * k / 4:0}", 6, y + 6, SKTextAlign.Left, font, ink);
+            c.DrawText(ChartScale.Label(max * k / ChartScale.Steps), 6, y + 6, SKTextAlign.Left, font, ink);
         }
         for (var k = 0; k <= 6; k++)
         {
