@@ -64,7 +64,10 @@ public sealed class TaskPanelControl : Component
         var need = GameLocalData.GetTaskItemNeedCount(i);
         var now = GameLocalData.GetTaskItemNowCount((TaskIndex)i);
         var done = now >= need;
-        row.Find("FinishTag")?.SetActive(done);
+        var stamp = row.Find("FinishTag");
+        stamp?.SetActive(done);
+        // The stamp is a worded picture: the template's is the English one.
+        if (done && stamp?.GetComponent<Image>() is { } stampImage) Pictures.Show(stampImage, "TaskFinishTag" + GameLocalData.Img_CN);
         row.Find("TaskTick")?.SetActive(done);
         var gold = row.Find<Label>("RewardCountNode/GoldCountLab");
         if (gold != null) gold.Text = text(BattleRewards.TaskGold(i));

@@ -10,9 +10,9 @@ namespace MergeMarch.Tests.Battle;
 public sealed class RewardTaskPageTests
 {
     /// <summary>A rank-4 swordman cell against one enemy: a sure and quick win on level 2.</summary>
-    private static BattlePageFixture Winning(int gold = 500, IPreferences? store = null, int seed = 1)
+    private static BattlePageFixture Winning(int gold = 500, IPreferences? store = null, int seed = 1, bool chinese = false)
     {
-        var f = BattlePageFixture.AtCamp(store ?? CampFixture.SeedStore(gold: gold, passed: 1, units: [new Seeded(0, 0, LegionType.SWORDMAN, 4)]), seed: seed);
+        var f = BattlePageFixture.AtCamp(store ?? CampFixture.SeedStore(gold: gold, passed: 1, units: [new Seeded(0, 0, LegionType.SWORDMAN, 4)]), seed: seed, chinese: chinese);
         BattlePageFixture.Army(1, 0, 0, 0, 0, 0);
         f.PressFight();
         return f;
@@ -92,6 +92,22 @@ public sealed class RewardTaskPageTests
         Assert.DoesNotContain(f.H.Ads.Requests, r => r.StartsWith("show:"));
         Assert.True(BattlePageFixture.Showing(f.Final.Node));
         Assert.False(BattlePageFixture.Showing(f.Final.NormalGetBtn!.Node));
+    }
+
+    [Theory]
+    [InlineData(false, "TaskFinishTag_en", "Done")]
+    [InlineData(true, "TaskFinishTag_cn", "已完成")]
+    public void A_finished_task_is_stamped_in_the_players_language(bool chinese, string stamp, string barText)
+    {
+        using var f = Winning(chinese: chinese);
+        GameLocalData.SetTaskItemNowCount(TaskIndex.MIX_INDEX, 3);
+        f.RunToGets();
+        f.H.Click(f.Final.NormalGetBtn!.Node);
+        var row = f.Tasks.TaskNode!.Children[0];
+        Assert.True(row.Find("FinishTag")!.ActiveSelf);
+        Assert.Equal(stamp, row.Find("FinishTag")!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(barText, row.Find("TaskBarFrame/TaskPassLab")!.GetComponent<Label>()!.Text);
+        Assert.False(f.Tasks.TaskNode.Children[1].Find("FinishTag")!.ActiveSelf);
     }
 
     [Fact]
