@@ -28,6 +28,7 @@ public sealed class CardPanel
     private readonly Image _card;
     private readonly Label? _level;
     private readonly Node? _stars;
+    private readonly Image? _confirmAdTips;
     private CardDraw? _draw;
 
     /// <param name="drawButton">Where the card flies out from.</param>
@@ -45,6 +46,8 @@ public sealed class CardPanel
         GetCardBtn = panel.Need<Button>("cardBtnRow/GetCardBtn");
         Pictures.Show(GetCardBtn.Image, "getCardBtn" + GameLocalData.Img_CN, nativeSize: true);
         Pictures.Show(panel.Under(WatchAdBtn.Node).Need<Image>("AdTips"), "watchADTips" + GameLocalData.Img_CN, nativeSize: true);
+        _confirmAdTips = panel.Under(GetCardBtn.Node).Find<Image>("AdTips");
+        if (_confirmAdTips != null) Pictures.Show(_confirmAdTips, "watchADTips" + GameLocalData.Img_CN, nativeSize: true);
         Pictures.Show(panel.Find<Image>("cardPanelTitle"), "cardPanelTitle" + GameLocalData.Img_CN);
         _card = panel.Need<Image>("cardHolder/GetCardImg");
         var card = panel.Under(_card.Node);
@@ -193,6 +196,8 @@ public sealed class CardPanel
         _stars?.SetActive(true);
         var confirm = GetCardBtn.Node;
         var pulse = GetCardBtn.GetComponent<Animator>();
+        // Short of gold the confirm asks for an advertisement: it says so before the press.
+        _confirmAdTips?.Node.SetActive(GameLocalData.GoldCount < GameLocalData.GetNewCardNeedGold());
         var step = GameLocalData.NewHandGuideSteps;
         if (step == NewHandStepsConfig.SHOW_GETCARD_PANEL)
         {

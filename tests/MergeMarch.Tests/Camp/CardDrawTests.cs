@@ -39,6 +39,7 @@ public sealed class CardDrawTests
             Assert.True(f.Showing(card.Find("StartFrame")));
             Assert.True(f.Showing(f.Page.WatchAdBtn!.Node));
             Assert.Equal(400f, f.Page.GetCardBtn!.Node.LocalPosition.X);
+            Assert.False(f.Showing(f.Page.GetCardBtn.Node.Find("AdTips"))); // 56 gold pays it
             Assert.Contains("ShowCardAndShowCircleAndWinSound", f.H.Sounds);
 
             f.Click(f.Page.GetCardBtn!);
@@ -95,6 +96,7 @@ public sealed class CardDrawTests
         f.Click(f.Page.mainGetCardBtn!);
         f.H.Run(1);
         var drawn = GameLocalData.FloorDatasLs.Single();
+        Assert.True(f.Showing(f.Page.GetCardBtn!.Node.Find("AdTips"))); // the confirm says it asks for an ad
         f.H.Ads.NextShow = ScriptedShowResult.Skipped;
         f.Click(f.Page.GetCardBtn!);
         f.H.Step(3);
