@@ -1,3 +1,4 @@
+using System.Buffers;
 using MergeMarch.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -129,8 +130,11 @@ internal sealed class AtlasPage
     }
 }
 
-/// <summary>Where a picture landed: its page and its pixel rectangle there (top-left origin).</summary>
-internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int y, int width, int height)
+/// <summary>
+/// Where a picture landed: its page and its pixel rectangle there (top-left origin), and the page
+/// pixels per picture pixel it was packed at (a picture packed at half scale takes half its side).
+/// </summary>
+internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int y, int width, int height, float scale = 1)
 {
     public TextureAtlas Owner { get; } = owner;
     /// <summary>Null when the picture could not be decoded: it draws as nothing.</summary>
@@ -139,6 +143,7 @@ internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int
     public int Y { get; } = y;
     public int Width { get; } = width;
     public int Height { get; } = height;
+    public float Scale { get; } = scale;
 }
 
 /// <summary>
@@ -147,6 +152,9 @@ internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int
 /// white patch for plain colours); a backdrop larger than a quarter page both ways gets a page of
 /// its own, so it never pushes small pictures off the shared page. Each picture gets a one-pixel
 /// border copied from its edge so filtering at the rim never picks up a neighbour.
+/// Pictures are kept at <see cref="Scale"/> (the largest scale the window draws the canvas at):
+/// shrunk by an area average, so a window at half the canvas' size holds a quarter of the texels.
+/// Fonts keep their full size, so small text stays crisp.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -161,10 +169,17 @@ internal sealed class TextureAtlas : IDisposable
     private readonly int _pageSize;
     private readonly int _whiteX, _whiteY;
 
-    public TextureAtlas(ILog log, int pageSize = DefaultPageSize)
+    private readonly List<Texture> _packed = [];
+    private readonly int _factor;
+
+    /// <param name="scale">Page pixels per picture pixel: 1, or a whole fraction of it (1/2, 1/3 ...).</param>
+    public TextureAtlas(ILog log, int pageSize = DefaultPageSize, float scale = 1)
     {
         _log = log;
         _pageSize = pageSize;
+        _factor = Math.Max(1, (int)MathF.Round(1 / scale));
+        if (MathF.Abs(1f / _factor - scale) > 1e-4f)
+            throw new ArgumentOutOfRangeException(nameof(scale), scale, "the atlas keeps pictures at 1 or a whole fraction of it");
         var first = NewPage(WhiteSide + Gap);
         // A white patch for solid rectangles, so they batch with the sprites of the first page.
         first.TryReserve(WhiteSide + Gap, WhiteSide + Gap, out _whiteX, out _whiteY);
@@ -176,6 +191,22 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     public AtlasPage WhitePage { get; }
+
+    /// <summary>Page pixels per picture pixel for every picture but fonts.</summary>
+    public float Scale => 1f / _factor;
+
+    /// <summary>Every picture packed so far (an atlas made at a larger scale packs them again).</summary>
+    public IReadOnlyList<Texture> Packed => _packed;
+
+    /// <summary>The shrink factor <paramref name="t"/> is packed with: fonts keep every texel.</summary>
+    private int FactorOf(Texture t) => t.IsFontAtlas ? 1 : _factor;
+
+    /// <summary>Page pixels a picture takes with its border and gap.</summary>
+    private (int W, int H) Footprint(Texture t)
+    {
+        var f = FactorOf(t);
+        return (BoxDownscale.Side(t.Width, f) + 2 * Border + Gap, BoxDownscale.Side(t.Height, f) + 2 * Border + Gap);
+    }
     public float WhiteU => (_whiteX + WhiteSide / 2f) / WhitePage.Width;
     public float WhiteV => (_whiteY + WhiteSide / 2f) / WhitePage.Height;
 
@@ -195,7 +226,7 @@ internal sealed class TextureAtlas : IDisposable
         foreach (var t in inPackOrder)
         {
             if (t.Native is AtlasEntry e && e.Owner == this) continue;
-            int w = t.Width + 2 * Border + Gap, h = t.Height + 2 * Border + Gap;
+            var (w, h) = Footprint(t);
             if (IsBackdrop(w, h) || w > _pageSize || h > _pageSize) continue;
             if (shelves.Any(s => s.TryReserve(w, h, out _, out _))) continue;
             var fresh = new ShelfPacker(_pageSize, _pageSize);
@@ -214,6 +245,7 @@ internal sealed class TextureAtlas : IDisposable
         if (texture.Native is AtlasEntry e && e.Owner == this) return e;
         e = Pack(texture);
         texture.Native = e;
+        _packed.Add(texture);
         return e;
     }
 
@@ -266,28 +298,45 @@ internal sealed class TextureAtlas : IDisposable
         try
         {
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int w = image.Width, h = image.Height;
-            int bw = w + 2 * Border, bh = h + 2 * Border;
-            var page = FindSpace(bw + Gap, bh + Gap, out var px, out var py);
-            if (page.EnsureRows(py + bh + Gap) && page == WhitePage) PointShapesAtWhite();
-            // The picture goes up from the decoded image itself and its border a strip at a time: no
-            // copy of it is made, so a backdrop leaves no large array behind for the collector.
-            var src = new ReadOnlySpan<byte>(image.Data, w * h * 4);
-            UpdateTextureRec(page.Gpu, new Rectangle(px + Border, py + Border, w, h), src);
-            var column = new byte[bh * 4];
-            for (var b = 0; b < Border; b++)
+            var factor = FactorOf(texture);
+            var decoded = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            if (factor == 1) return Place(decoded, image.Width, image.Height, 1);
+            int w = BoxDownscale.Side(image.Width, factor), h = BoxDownscale.Side(image.Height, factor);
+            // A pooled buffer: shrinking a backdrop leaves no large array behind for the collector.
+            var shrunk = ArrayPool<byte>.Shared.Rent(w * h * 4);
+            try
             {
-                UploadRow(page, px, py + b, bw, src[..(w * 4)]);
-                UploadRow(page, px, py + Border + h + b, bw, src[((h - 1) * w * 4)..]);
-                UploadColumn(page, px + b, py, src, w, h, 0, column);
-                UploadColumn(page, px + Border + w + b, py, src, w, h, w - 1, column);
+                BoxDownscale.Shrink(decoded, image.Width, image.Height, factor, shrunk);
+                return Place(shrunk.AsSpan(0, w * h * 4), w, h, 1f / factor);
             }
-            return new AtlasEntry(this, page, px + Border, py + Border, w, h);
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(shrunk);
+            }
         }
         finally
         {
             UnloadImage(image);
         }
+    }
+
+    /// <summary>Finds room for a <paramref name="w"/>×<paramref name="h"/> picture and uploads it with its border.</summary>
+    private AtlasEntry Place(ReadOnlySpan<byte> src, int w, int h, float scale)
+    {
+        int bw = w + 2 * Border, bh = h + 2 * Border;
+        var page = FindSpace(bw + Gap, bh + Gap, out var px, out var py);
+        if (page.EnsureRows(py + bh + Gap) && page == WhitePage) PointShapesAtWhite();
+        // The picture goes up from the buffer it is in and its border a strip at a time: no copy of it is made.
+        UpdateTextureRec(page.Gpu, new Rectangle(px + Border, py + Border, w, h), src);
+        var column = new byte[bh * 4];
+        for (var b = 0; b < Border; b++)
+        {
+            UploadRow(page, px, py + b, bw, src[..(w * 4)]);
+            UploadRow(page, px, py + Border + h + b, bw, src[((h - 1) * w * 4)..]);
+            UploadColumn(page, px + b, py, src, w, h, 0, column);
+            UploadColumn(page, px + Border + w + b, py, src, w, h, w - 1, column);
+        }
+        return new AtlasEntry(this, page, px + Border, py + Border, w, h, scale);
     }
 
     /// <summary>One border row: a picture row with its end pixels repeated over the border.</summary>
@@ -364,5 +413,6 @@ internal sealed class TextureAtlas : IDisposable
     {
         foreach (var p in _pages) UnloadTexture(p.Gpu);
         _pages.Clear();
+        _packed.Clear();
     }
 }
