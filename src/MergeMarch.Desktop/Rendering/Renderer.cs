@@ -195,13 +195,15 @@ internal sealed class Renderer : IDisposable
             _atlas.Plan(Enumerable.Reverse(_newPictures));
         }
         if (_newPictures.Count == 0) return;
-        // A font made after its picture was queued goes first now.
+        // A font made after its picture was queued goes first now. It keeps every texel, so it takes more
+        // room than the plan gave it: the rest is planned again around it.
         for (var i = 0; i < _newPictures.Count - 1; i++)
         {
             if (!_newPictures[i].IsFontAtlas) continue;
             var font = _newPictures[i];
             _newPictures.RemoveAt(i);
             _newPictures.Add(font);
+            _atlas.Plan(Enumerable.Reverse(_newPictures));
             break;
         }
         var start = Stopwatch.GetTimestamp();

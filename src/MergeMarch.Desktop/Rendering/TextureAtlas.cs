@@ -6,48 +6,6 @@ using Texture = MergeMarch.Engine.Texture;
 
 namespace MergeMarch.Desktop;
 
-/// <summary>Shelf packing: fills a row left to right, then opens the next row below the tallest item.</summary>
-internal sealed class ShelfPacker(int width, int height)
-{
-    private int _shelfY, _shelfHeight, _cursorX;
-
-    public int Width { get; } = width;
-
-    /// <summary>Rows pictures may take.</summary>
-    public int Height { get; set; } = height;
-
-    /// <summary>Rows holding pictures, from the top.</summary>
-    public int UsedHeight => _shelfY + _shelfHeight;
-
-    /// <summary>A copy to try packing on, <paramref name="height"/> rows tall.</summary>
-    public ShelfPacker Clone(int height)
-    {
-        var copy = (ShelfPacker)MemberwiseClone();
-        copy.Height = height;
-        return copy;
-    }
-
-    public bool TryReserve(int w, int h, out int x, out int y)
-    {
-        if (_cursorX + w > Width)
-        {
-            _shelfY += _shelfHeight;
-            _shelfHeight = 0;
-            _cursorX = 0;
-        }
-        if (w > Width || _shelfY + h > Height)
-        {
-            x = y = 0;
-            return false;
-        }
-        x = _cursorX;
-        y = _shelfY;
-        _cursorX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
-        return true;
-    }
-}
-
 /// <summary>
 /// One GPU texture holding many pictures. A shared page packs into a square of the atlas' page size,
 /// but its texture holds only the rows its pictures reach (the software rasteriser keeps every texel
@@ -61,7 +19,7 @@ internal sealed class AtlasPage
     {
         Gpu = gpu;
         Shared = shared;
-        Shelves = new ShelfPacker(gpu.Width, capacity);
+        Space = new SkylinePacker(gpu.Width, capacity);
     }
 
     public Texture2D Gpu { get; private set; }
@@ -70,10 +28,10 @@ internal sealed class AtlasPage
     public bool Shared { get; }
     public int Width => Gpu.Width;
     public int Height => Gpu.Height;
-    internal ShelfPacker Shelves { get; }
+    internal SkylinePacker Space { get; }
 
     /// <summary>Rows holding pictures, from the top.</summary>
-    public int UsedHeight => Shelves.UsedHeight;
+    public int UsedHeight => Space.UsedHeight;
 
     /// <summary>
     /// Rows the pictures waiting to be packed will take here: the page's texture is made this tall at
@@ -86,13 +44,13 @@ internal sealed class AtlasPage
         set
         {
             _plannedHeight = value;
-            Shelves.Height = Math.Max(Math.Max(value, Height), UsedHeight);
+            Space.Height = Math.Max(Math.Max(value, Height), UsedHeight);
         }
     }
 
     private int _plannedHeight;
 
-    public bool TryReserve(int w, int h, out int x, out int y) => Shelves.TryReserve(w, h, out x, out y);
+    public bool TryReserve(int w, int h, out int x, out int y) => Space.TryReserve(w, h, out x, out y);
 
     /// <summary>
     /// Reserves room only where it costs no large copy: within the texture's rows or its plan, or
@@ -100,11 +58,19 @@ internal sealed class AtlasPage
     /// </summary>
     public bool TryReserveCheaply(int w, int h, out int x, out int y)
     {
-        var trial = Shelves.Clone(Shelves.Height);
+        var trial = Space.Clone(Space.Height);
         if (!trial.TryReserve(w, h, out x, out y)) return false;
         if (y + h > Math.Max(Height, _plannedHeight) && (long)Width * Height * 4 > CheapGrowBytes) return false;
-        return Shelves.TryReserve(w, h, out x, out y);
+        return Space.TryReserve(w, h, out x, out y);
     }
+
+    /// <summary>
+    /// Rows pictures may reach here without a large copy: up to <paramref name="capacity"/> while the
+    /// texture is small, else only the rows it has or was planned to have (a plan made again later must
+    /// not count on a page it cannot cheaply grow).
+    /// </summary>
+    public int RowsWithoutCopy(int capacity) =>
+        (long)Width * Height * 4 > CheapGrowBytes ? Math.Max(Height, _plannedHeight) : capacity;
 
     /// <summary>Size up to which a texture is copied into a taller one rather than a new page opened.</summary>
     private const long CheapGrowBytes = 8 << 20;
@@ -113,7 +79,7 @@ internal sealed class AtlasPage
     public unsafe bool EnsureRows(int rows)
     {
         if (rows <= Height) return false;
-        var height = Math.Min(Shelves.Height, Math.Max(_plannedHeight, (rows + RowStep - 1) / RowStep * RowStep));
+        var height = Math.Min(Space.Height, Math.Max(_plannedHeight, (rows + RowStep - 1) / RowStep * RowStep));
         var grown = TextureAtlas.BlankTexture(Width, height);
         var old = LoadImageFromTexture(Gpu);
         try
@@ -222,20 +188,20 @@ internal sealed class TextureAtlas : IDisposable
     public void Plan(IEnumerable<Texture> inPackOrder)
     {
         var shared = _pages.Where(p => p.Shared).ToList();
-        var shelves = shared.Select(p => p.Shelves.Clone(_pageSize)).ToList();
+        var spaces = shared.Select(p => p.Space.Clone(p.RowsWithoutCopy(_pageSize))).ToList();
         foreach (var t in inPackOrder)
         {
             if (t.Native is AtlasEntry e && e.Owner == this) continue;
             var (w, h) = Footprint(t);
             if (IsBackdrop(w, h) || w > _pageSize || h > _pageSize) continue;
-            if (shelves.Any(s => s.TryReserve(w, h, out _, out _))) continue;
-            var fresh = new ShelfPacker(_pageSize, _pageSize);
+            if (spaces.Any(s => s.TryReserve(w, h, out _, out _))) continue;
+            var fresh = new SkylinePacker(_pageSize, _pageSize);
             fresh.TryReserve(w, h, out _, out _);
-            shelves.Add(fresh);
+            spaces.Add(fresh);
         }
-        for (var i = 0; i < shared.Count; i++) shared[i].PlannedHeight = shelves[i].UsedHeight;
+        for (var i = 0; i < shared.Count; i++) shared[i].PlannedHeight = spaces[i].UsedHeight;
         _plannedPages.Clear();
-        for (var i = shared.Count; i < shelves.Count; i++) _plannedPages.Enqueue(shelves[i].UsedHeight);
+        for (var i = shared.Count; i < spaces.Count; i++) _plannedPages.Enqueue(spaces[i].UsedHeight);
     }
     public IReadOnlyList<AtlasPage> Pages => _pages;
 
@@ -261,7 +227,7 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>
     /// The order pictures are packed in: fonts, then the little pictures drawn by the hundred (unit
     /// frames, skill effects, coins, badges: none over 160 px a side), then the other small pictures
-    /// (buttons, icons, bars), then the rest; tallest first within each (denser shelves). So the first
+    /// (buttons, icons, bars), then the rest; tallest first within each (denser spaces). So the first
     /// page holds everything a battle draws by the hundred, next to the white patch and the font, and a
     /// figure never switches pages with its neighbour (measured: with the tallest small pictures first,
     /// two kinds of unit frames spilled onto another page and a full battle switched pages 738 times).
