@@ -136,6 +136,8 @@ internal sealed class TextureAtlas : IDisposable
     private readonly int _whiteX, _whiteY;
 
     private readonly List<Texture> _packed = [];
+    // Pictures the renderer found drawn larger than the atlas' scale keeps them: kept whole instead.
+    private readonly HashSet<Texture> _whole = [];
     private readonly int _factor;
 
     /// <param name="scale">Page pixels per picture pixel: 1, or a whole fraction of it (1/2, 1/3 ...).</param>
@@ -165,7 +167,7 @@ internal sealed class TextureAtlas : IDisposable
     public IReadOnlyList<Texture> Packed => _packed;
 
     /// <summary>The shrink factor <paramref name="t"/> is packed with: fonts keep every texel.</summary>
-    private int FactorOf(Texture t) => t.IsFontAtlas ? 1 : _factor;
+    private int FactorOf(Texture t) => t.IsFontAtlas || _whole.Contains(t) ? 1 : _factor;
 
     /// <summary>Page pixels a picture takes with its border and gap.</summary>
     private (int W, int H) Footprint(Texture t)
@@ -212,6 +214,19 @@ internal sealed class TextureAtlas : IDisposable
         e = Pack(texture);
         texture.Native = e;
         _packed.Add(texture);
+        return e;
+    }
+
+    /// <summary>
+    /// Packs a picture kept smaller again, whole: it is drawn larger than the atlas' scale would show
+    /// sharp (an effect or icon scaled up). Its smaller copy stays where it is, unused.
+    /// </summary>
+    public AtlasEntry PackWhole(Texture texture)
+    {
+        if (!_whole.Add(texture) && texture.Native is AtlasEntry known && known.Owner == this) return known;
+        var e = Pack(texture);
+        texture.Native = e;
+        if (!_packed.Contains(texture)) _packed.Add(texture);
         return e;
     }
 
@@ -380,5 +395,6 @@ internal sealed class TextureAtlas : IDisposable
         foreach (var p in _pages) UnloadTexture(p.Gpu);
         _pages.Clear();
         _packed.Clear();
+        _whole.Clear();
     }
 }

@@ -7,8 +7,8 @@ namespace MergeMarch.Tests.Desktop;
 
 /// <summary>
 /// Pictures kept at the scale the window shows the canvas at: shrunk by an alpha-weighted area
-/// average, drawn from their own texels at the same canvas size, and packed again whole when the
-/// window grows past them.
+/// average, drawn from their own texels at the same canvas size, kept whole when drawn scaled up,
+/// and packed again whole when the window grows past them.
 /// </summary>
 [Collection("Desktop")]
 public sealed class PicturesAtWindowScaleTests
@@ -74,14 +74,19 @@ public sealed class PicturesAtWindowScaleTests
             var green = stage.Services.Textures.Create("green", Png(40, 40, _ => SKColors.Lime));
             // Queued but never drawn: it must still be packed after the window grows.
             var waiting = stage.Services.Textures.Create("waiting", Png(12, 12, _ => SKColors.White));
+            // Drawn at twice its size: kept at half, it would be magnified four times on the target.
+            var scaledUp = stage.Services.Textures.Create("scaled-up", Png(20, 20, _ => SKColors.Yellow));
             Show(stage, split, new Vector3(100, 100, 0));
             Show(stage, green, new Vector3(300, 100, 0));
+            Show(stage, scaledUp, new Vector3(500, 100, 0)).Size = new Vector2(40, 40);
 
             stage.Frame(1f / 60);
             host.DrawFrame(stage);
             Assert.Equal(0.5f, host.Renderer.PictureScale);
             var packed = (AtlasEntry)split.Native!;
             Assert.Equal((20, 20, 0.5f), (packed.Width, packed.Height, packed.Scale));
+            var whole = (AtlasEntry)scaledUp.Native!;
+            Assert.Equal((20, 20, 1f), (whole.Width, whole.Height, whole.Scale));
             // Canvas 80..120 at half scale is target 40..60, rows 900..920; pixel centres land on texel centres.
             Assert.Equal([(255, 0, 0), (255, 0, 0), (0, 0, 255), (0, 0, 255)],
                 DesktopWindow.Pixels(host, [(40, 910), (49, 910), (50, 910), (59, 910)]));
@@ -106,9 +111,12 @@ public sealed class PicturesAtWindowScaleTests
         }
     }
 
-    private static void Show(Stage stage, Texture texture, Vector3 at) =>
-        stage.AddRoot(new Node(texture.Name) { Size = new Vector2(texture.Width, texture.Height), LocalPosition = at })
-            .AddComponent<Image>().Sprite = Sprite.Whole(texture);
+    private static Node Show(Stage stage, Texture texture, Vector3 at)
+    {
+        var node = stage.AddRoot(new Node(texture.Name) { Size = new Vector2(texture.Width, texture.Height), LocalPosition = at });
+        node.AddComponent<Image>().Sprite = Sprite.Whole(texture);
+        return node;
+    }
 
     private static byte[] Png(int w, int h, Func<int, SKColor> columnColour)
     {
