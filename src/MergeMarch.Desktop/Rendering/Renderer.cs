@@ -288,12 +288,6 @@ internal sealed class Renderer : IDisposable
                 min += (size - fit) / 2;
                 size = fit;
             }
-            if (entry.Scale < 1 && Magnified(m, size, sprite, entry.Scale))
-            {
-                entry = _atlas.PackWhole(sprite.Texture);
-                if (entry.Page == null) return;
-                page = entry.Page;
-            }
 
             // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top. A picture
             // packed smaller keeps its own pixel units: they are scaled into the page here.
@@ -330,21 +324,6 @@ internal sealed class Renderer : IDisposable
                 break;
         }
     }
-
-    /// <summary>
-    /// True when the sprite shows on the target more than <see cref="MagnifyLimit"/> times larger than it
-    /// is kept (an effect or icon scaled up): kept smaller, it would be drawn soft. Squared, no root.
-    /// </summary>
-    private bool Magnified(Matrix3x2 m, Vector2 size, Sprite sprite, float kept)
-    {
-        var w = sprite.Width * kept * MagnifyLimit / TargetScale;
-        var h = sprite.Height * kept * MagnifyLimit / TargetScale;
-        return (m.M11 * m.M11 + m.M12 * m.M12) * size.X * size.X > w * w
-            || (m.M21 * m.M21 + m.M22 * m.M22) * size.Y * size.Y > h * h;
-    }
-
-    /// <summary>Target pixels per kept pixel up to which a picture kept smaller still draws sharp enough.</summary>
-    private const float MagnifyLimit = 1.2f;
 
     /// <summary>
     /// A pie of the picture: a fan from the centre through the points where the sweep meets the

@@ -136,8 +136,6 @@ internal sealed class TextureAtlas : IDisposable
     private readonly int _whiteX, _whiteY;
 
     private readonly List<Texture> _packed = [];
-    // Pictures the renderer found drawn larger than the atlas' scale keeps them: kept whole instead.
-    private readonly HashSet<Texture> _whole = [];
     private readonly int _factor;
 
     /// <param name="scale">Page pixels per picture pixel: 1, or a whole fraction of it (1/2, 1/3 ...).</param>
@@ -166,8 +164,16 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Every picture packed so far (an atlas made at a larger scale packs them again).</summary>
     public IReadOnlyList<Texture> Packed => _packed;
 
-    /// <summary>The shrink factor <paramref name="t"/> is packed with: fonts keep every texel.</summary>
-    private int FactorOf(Texture t) => t.IsFontAtlas || _whole.Contains(t) ? 1 : _factor;
+    /// <summary>
+    /// The shrink factor <paramref name="t"/> is packed with. Fonts keep every texel, and so do small
+    /// pictures (no side over <see cref="WholeSide"/>): the icons and effects drawn scaled up (coins,
+    /// the weaken effect, the wheel's prizes, at up to twice) are among them, and whole they cost little.
+    /// Deciding during play instead would pack pictures in a battle's first frames.
+    /// </summary>
+    private int FactorOf(Texture t) => t.IsFontAtlas || Math.Max(t.Width, t.Height) <= WholeSide ? 1 : _factor;
+
+    /// <summary>The longest side of a picture kept whole at any scale.</summary>
+    public const int WholeSide = 100;
 
     /// <summary>Page pixels a picture takes with its border and gap.</summary>
     private (int W, int H) Footprint(Texture t)
@@ -214,19 +220,6 @@ internal sealed class TextureAtlas : IDisposable
         e = Pack(texture);
         texture.Native = e;
         _packed.Add(texture);
-        return e;
-    }
-
-    /// <summary>
-    /// Packs a picture kept smaller again, whole: it is drawn larger than the atlas' scale would show
-    /// sharp (an effect or icon scaled up). Its smaller copy stays where it is, unused.
-    /// </summary>
-    public AtlasEntry PackWhole(Texture texture)
-    {
-        if (!_whole.Add(texture) && texture.Native is AtlasEntry known && known.Owner == this) return known;
-        var e = Pack(texture);
-        texture.Native = e;
-        if (!_packed.Contains(texture)) _packed.Add(texture);
         return e;
     }
 
@@ -395,6 +388,5 @@ internal sealed class TextureAtlas : IDisposable
         foreach (var p in _pages) UnloadTexture(p.Gpu);
         _pages.Clear();
         _packed.Clear();
-        _whole.Clear();
     }
 }

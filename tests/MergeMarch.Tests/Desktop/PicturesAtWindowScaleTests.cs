@@ -7,8 +7,8 @@ namespace MergeMarch.Tests.Desktop;
 
 /// <summary>
 /// Pictures kept at the scale the window shows the canvas at: shrunk by an alpha-weighted area
-/// average, drawn from their own texels at the same canvas size, kept whole when drawn scaled up,
-/// and packed again whole when the window grows past them.
+/// average (small ones kept whole), drawn from their own texels at the same canvas size, and packed
+/// again whole when the window grows past them.
 /// </summary>
 [Collection("Desktop")]
 public sealed class PicturesAtWindowScaleTests
@@ -70,26 +70,25 @@ public sealed class PicturesAtWindowScaleTests
             var stage = DesktopWindow.Stage(log);
             // Red left half, blue right half, beside an all-green neighbour on the page: a wrong mapping or
             // a bleed shows green or the wrong half.
-            var split = stage.Services.Textures.Create("split", Png(40, 40, x => x < 20 ? SKColors.Red : SKColors.Blue));
-            var green = stage.Services.Textures.Create("green", Png(40, 40, _ => SKColors.Lime));
+            // Both over the side up to which pictures stay whole (100 px).
+            var split = stage.Services.Textures.Create("split", Png(120, 40, x => x < 60 ? SKColors.Red : SKColors.Blue));
+            var green = stage.Services.Textures.Create("green", Png(120, 40, _ => SKColors.Lime));
+            var icon = stage.Services.Textures.Create("icon", Png(100, 40, _ => SKColors.Yellow));
             // Queued but never drawn: it must still be packed after the window grows.
             var waiting = stage.Services.Textures.Create("waiting", Png(12, 12, _ => SKColors.White));
-            // Drawn at twice its size: kept at half, it would be magnified four times on the target.
-            var scaledUp = stage.Services.Textures.Create("scaled-up", Png(20, 20, _ => SKColors.Yellow));
             Show(stage, split, new Vector3(100, 100, 0));
             Show(stage, green, new Vector3(300, 100, 0));
-            Show(stage, scaledUp, new Vector3(500, 100, 0)).Size = new Vector2(40, 40);
+            Show(stage, icon, new Vector3(500, 100, 0));
 
             stage.Frame(1f / 60);
             host.DrawFrame(stage);
             Assert.Equal(0.5f, host.Renderer.PictureScale);
             var packed = (AtlasEntry)split.Native!;
-            Assert.Equal((20, 20, 0.5f), (packed.Width, packed.Height, packed.Scale));
-            var whole = (AtlasEntry)scaledUp.Native!;
-            Assert.Equal((20, 20, 1f), (whole.Width, whole.Height, whole.Scale));
-            // Canvas 80..120 at half scale is target 40..60, rows 900..920; pixel centres land on texel centres.
-            Assert.Equal([(255, 0, 0), (255, 0, 0), (0, 0, 255), (0, 0, 255)],
-                DesktopWindow.Pixels(host, [(40, 910), (49, 910), (50, 910), (59, 910)]));
+            Assert.Equal((60, 20, 0.5f), (packed.Width, packed.Height, packed.Scale));
+            Assert.Equal((100, 40, 1f), (((AtlasEntry)icon.Native!).Width, ((AtlasEntry)icon.Native!).Height, ((AtlasEntry)icon.Native!).Scale));
+            // Canvas 40..160 at half scale is target 20..80, rows 900..920; pixel centres land on texel centres.
+            Assert.Equal([(255, 0, 0), (255, 0, 0), (0, 0, 255), (0, 0, 255), (255, 255, 0)],
+                DesktopWindow.Pixels(host, [(20, 910), (49, 910), (50, 910), (79, 910), (250, 910)]));
 
             Raylib_cs.Raylib.SetWindowSize(1080, 1920);
             for (var i = 0; i < 200 && (host.Canvas.Texture.Width != 1080 || host.Renderer.PicturesWaiting > 0); i++)
@@ -99,9 +98,9 @@ public sealed class PicturesAtWindowScaleTests
             }
             Assert.Equal((1080, 1f, 0), (host.Canvas.Texture.Width, host.Renderer.PictureScale, host.Renderer.PicturesWaiting));
             Assert.All(new[] { split, green, waiting }, t => Assert.Equal(1f, Assert.IsType<AtlasEntry>(t.Native).Scale));
-            Assert.Equal((40, 40), (((AtlasEntry)split.Native!).Width, ((AtlasEntry)split.Native!).Height));
+            Assert.Equal((120, 40), (((AtlasEntry)split.Native!).Width, ((AtlasEntry)split.Native!).Height));
             Assert.Equal([(255, 0, 0), (255, 0, 0), (0, 0, 255), (0, 0, 255), (0, 255, 0)],
-                DesktopWindow.Pixels(host, [(80, 1820), (99, 1820), (100, 1820), (119, 1820), (300, 1820)]));
+                DesktopWindow.Pixels(host, [(40, 1820), (99, 1820), (100, 1820), (159, 1820), (300, 1820)]));
             Assert.Single(log.Lines, l => l.Contains("pictures packed again at scale 1"));
             Assert.Empty(log.Errors);
         }
@@ -111,12 +110,9 @@ public sealed class PicturesAtWindowScaleTests
         }
     }
 
-    private static Node Show(Stage stage, Texture texture, Vector3 at)
-    {
-        var node = stage.AddRoot(new Node(texture.Name) { Size = new Vector2(texture.Width, texture.Height), LocalPosition = at });
-        node.AddComponent<Image>().Sprite = Sprite.Whole(texture);
-        return node;
-    }
+    private static void Show(Stage stage, Texture texture, Vector3 at) =>
+        stage.AddRoot(new Node(texture.Name) { Size = new Vector2(texture.Width, texture.Height), LocalPosition = at })
+            .AddComponent<Image>().Sprite = Sprite.Whole(texture);
 
     private static byte[] Png(int w, int h, Func<int, SKColor> columnColour)
     {
