@@ -7,23 +7,36 @@ using static Raylib_cs.Raylib;
 namespace MergeMarch.Bench;
 
 /// <summary>
-/// What the real program burns left alone: its process cpu over 20 s on the full camp with nothing
-/// pressed, the window focused at its size of 540×960, its own frame loop running.
+/// What the real program burns left alone on the full camp with nothing pressed, its own frame loop
+/// running: its process cpu over 20 s with the window focused at its size of 540×960, then, in a
+/// fresh process, over 10 s with another window holding the focus (the loop rests).
 /// </summary>
 internal static class IdleBench
 {
     private const string Ready = "idle.ready";
+    private const string Unfocused = "idle.unfocused";
     private const double SettleSeconds = 3;
     private const double MeasureSeconds = 20;
+    private const double UnfocusedSeconds = 10;
 
     public static IEnumerable<(string, double, string)> Run(FigureContext ctx)
     {
-        if (RealProgram.ChildFigure != null)
+        if (RealProgram.ChildFigure is { } script)
         {
-            Script();
+            Script(unfocused: script == Unfocused);
             return [];
         }
-        using var child = RealProgram.Start("idle");
+        return
+        [
+            ("idle.cpu_cores", Measure("idle", MeasureSeconds), "cores"),
+            ("idle.unfocused_cpu_cores", Measure(Unfocused, UnfocusedSeconds), "cores"),
+        ];
+    }
+
+    /// <summary>The process cpu, in cores, of a real program running <paramref name="script"/> once it says it is ready.</summary>
+    private static double Measure(string script, double seconds)
+    {
+        using var child = RealProgram.Start(script, group: "idle");
         var stderr = new System.Text.StringBuilder();
         child.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
         child.BeginErrorReadLine();
@@ -41,12 +54,12 @@ internal static class IdleBench
             var cpu0 = CpuSeconds($"/proc/{child.Id}/stat");
             var threads0 = ThreadCpu(child.Id);
             var sw = Stopwatch.StartNew();
-            Thread.Sleep(TimeSpan.FromSeconds(MeasureSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
             var cores = (CpuSeconds($"/proc/{child.Id}/stat") - cpu0) / sw.Elapsed.TotalSeconds;
             var split = ThreadCpu(child.Id).Select(t => (t.Key, Cores: (t.Value - threads0.GetValueOrDefault(t.Key)) / sw.Elapsed.TotalSeconds))
                 .Where(t => t.Cores >= 0.005).OrderByDescending(t => t.Cores);
-            Console.Error.WriteLine("idle: cores by thread: " + string.Join(", ", split.Select(t => $"{t.Key} {t.Cores:0.00}")));
-            return [("idle.cpu_cores", cores, "cores")];
+            Console.Error.WriteLine($"idle: {script}: cores by thread: " + string.Join(", ", split.Select(t => $"{t.Key} {t.Cores:0.00}")));
+            return cores;
         }
         finally
         {
@@ -54,7 +67,7 @@ internal static class IdleBench
         }
     }
 
-    private static void Script()
+    private static void Script(bool unfocused)
     {
         RealProgram.Run(CampBench.FullCamp(), (stage, host) =>
         {
@@ -62,7 +75,13 @@ internal static class IdleBench
                 throw new InvalidOperationException("the boot never reached the camp");
             SetWindowFocused();
             RealProgram.FramesUntil(stage, host, () => false, 0.5);
-            Console.WriteLine($"{Ready} window {GetScreenWidth()}x{GetScreenHeight()}, focused {IsWindowFocused()}");
+            using var other = unfocused ? OtherWindow.TakeFocus() : null;
+            // The focus leaves as the window system reports it, a frame or a few later.
+            if (unfocused && !RealProgram.FramesUntil(stage, host, () => !IsWindowFocused(), 5))
+                throw new InvalidOperationException("the game's window kept the focus after another window took it");
+            var state = DesktopHost.WindowState();
+            Console.WriteLine($"{Ready} window {GetScreenWidth()}x{GetScreenHeight()}, focused {state.Focused}, hidden {state.Hidden}, minimised {state.Minimised}, "
+                + $"frame rate {FramePacing.FrameRate(stage.TargetFrameRate, countsFrames: false, state)}");
             host.Run(stage);
         });
     }

@@ -87,7 +87,14 @@ internal static class MemoryBench
             Show(UIConfig.UI_Circle, 1);
             Show(UIConfig.UI_SHOP, 1);
             Show(UIConfig.UI_MAIN, 2);
-            Console.Error.WriteLine("memory: atlas pages (width x height, rows used): " + string.Join(", ", host.Renderer.Atlas.Pages.Select(p => $"{p.Width}x{p.Height} {p.UsedHeight}")));
+            var packed = host.Renderer.Atlas.Packed.Select(t => (t, e: (AtlasEntry)t.Native!)).Where(p => p.e.Page != null).ToList();
+            Console.Error.WriteLine("memory: atlas pages (width x height, rows used, pictures, megapixels they fill): " + string.Join(", ", host.Renderer.Atlas.Pages.Select(pg =>
+            {
+                var on = packed.Where(p => p.e.Page == pg).ToList();
+                return $"{pg.Width}x{pg.Height} {pg.UsedHeight} {on.Count} {on.Sum(p => (long)p.e.Width * p.e.Height) / 1e6:0.00}";
+            })));
+            Console.Error.WriteLine($"memory: {packed.Count} pictures kept at scale {host.Renderer.PictureScale:0.##} (fonts whole); the largest: "
+                + string.Join(", ", packed.OrderByDescending(p => p.e.Width * p.e.Height).Take(8).Select(p => $"{p.t.Name} {p.e.Width}x{p.e.Height}")));
             peak.Print();
         });
     }

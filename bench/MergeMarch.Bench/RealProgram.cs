@@ -18,14 +18,17 @@ internal static class RealProgram
     /// <summary>The figure this process was started to run as the real program, or null.</summary>
     public static string? ChildFigure => Environment.GetEnvironmentVariable(ChildVariable) is { Length: > 0 } f ? f : null;
 
-    /// <summary>Starts the bench again as the real program running <paramref name="figure"/>'s script; the caller reads its output.</summary>
-    public static Process Start(string figure)
+    /// <summary>
+    /// Starts the bench again as the real program running <paramref name="figure"/>'s script (the
+    /// group <paramref name="group"/> tells its scripts apart by <see cref="ChildFigure"/>); the caller reads its output.
+    /// </summary>
+    public static Process Start(string figure, string? group = null)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(RealProgram).Assembly.Location);
         start.ArgumentList.Add("--only");
-        start.ArgumentList.Add(figure);
+        start.ArgumentList.Add(group ?? figure);
         start.Environment[ChildVariable] = figure;
         var data = Directory.CreateTempSubdirectory("mm-bench-real-").FullName;
         start.Environment["XDG_DATA_HOME"] = data;

@@ -39,6 +39,7 @@ internal static class Report
         ("boot.release_ms", new("<=", 600)),
         ("memory.peak_rss_mb", new("<=", 300)),
         ("idle.cpu_cores", new("<=", 1.5)),
+        ("idle.unfocused_cpu_cores", new("<=", 0.5)),
     ];
 
     public static Target? TargetOf(string name)

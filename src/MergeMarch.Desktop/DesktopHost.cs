@@ -21,7 +21,7 @@ internal sealed class DesktopHost : IDisposable
     private static readonly Color BarColor = new(12, 12, 16, 255);
     private static readonly Color CanvasClear = new(0, 0, 0, 255);
     /// <summary>Frames a second while the window is hidden, minimised or not focused: enough to keep music streaming.</summary>
-    internal const int RestingFrameRate = 10;
+    internal const int RestingFrameRate = FramePacing.RestingFrameRate;
 
     private readonly DesktopOptions _options;
     private readonly ILog _log;
@@ -83,7 +83,8 @@ internal sealed class DesktopHost : IDisposable
         SetIcon(log);
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
-        Renderer = new Renderer(log);
+        // A screenshot draws the whole canvas: its pictures are kept whole from the start.
+        Renderer = new Renderer(log, pictureScale: options.ScreenshotPath != null ? 1 : PictureScaleFor(WindowCanvasScale()));
         FitCanvas();
         _x11Pointer = X11PointerWindow.TryCreate(out var why);
         log.Info(_x11Pointer != null ? "pointer input: X11 input window over the game window" : $"pointer input: raylib polling ({why})");
@@ -126,9 +127,7 @@ internal sealed class DesktopHost : IDisposable
         while (!WindowShouldClose())
         {
             if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenKeepingSize();
-            // A run that counts its frames (a screenshot, a test) never rests.
-            var resting = _options.Frames == 0 && (IsWindowHidden() || IsWindowMinimized() || !IsWindowFocused());
-            SyncFrameRate(resting ? RestingFrameRate : stage.TargetFrameRate);
+            SyncFrameRate(FramePacing.FrameRate(stage.TargetFrameRate, _options.Frames > 0, WindowState()));
             var dt = MathF.Min(GetFrameTime(), 0.1f);
             QueuePointer(stage);
             try
@@ -146,6 +145,10 @@ internal sealed class DesktopHost : IDisposable
         }
         return 0;
     }
+
+    /// <summary>What the window system says of the window now, for the frame pacing.</summary>
+    internal static FramePacing.Window WindowState() =>
+        new(Hidden: IsWindowHidden(), Minimised: IsWindowMinimized(), Focused: IsWindowFocused());
 
     public void SyncFrameRate(int fps)
     {
@@ -228,14 +231,29 @@ internal sealed class DesktopHost : IDisposable
         EndDrawing();
     }
 
+    /// <summary>
+    /// The scale pictures are kept at for a canvas drawn at <paramref name="canvasScale"/>: half, while
+    /// the window shows the canvas at half its size or less, otherwise whole (steps of a half keep the
+    /// shrink a plain 2×2 average and a window that grows repacks at most once).
+    /// </summary>
+    internal static float PictureScaleFor(float canvasScale) => canvasScale <= 0.5f + 1e-3f ? 0.5f : 1f;
+
+    /// <summary>Target pixels per canvas unit for the window as it is (never above one).</summary>
+    private float WindowCanvasScale()
+    {
+        var (_, _, w, h) = Mapping.Destination;
+        return MathF.Min(1, MathF.Min(w / Stage.CanvasSize.X, h / Stage.CanvasSize.Y));
+    }
+
     /// <summary>Makes the canvas the size the window shows it at, when the window changed.</summary>
     private void FitCanvas()
     {
-        var (_, _, w, h) = Mapping.Destination;
-        var scale = MathF.Min(1, MathF.Min(w / Stage.CanvasSize.X, h / Stage.CanvasSize.Y));
+        var scale = WindowCanvasScale();
         var width = Math.Max(1, (int)MathF.Round(Stage.CanvasSize.X * scale));
         var height = Math.Max(1, (int)MathF.Round(Stage.CanvasSize.Y * scale));
         if (_canvas.Id != 0 && _canvas.Texture.Width == width && _canvas.Texture.Height == height) return;
+        // A window grown past the pictures' scale (resized, fullscreen) would magnify them: pack them again larger.
+        Renderer.KeepPicturesAt(PictureScaleFor(scale));
         if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
         _canvas = LoadRenderTexture(width, height);
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
@@ -289,6 +307,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Draws the stage once at the canvas' own size (1080×1920) and writes that picture to a PNG file.</summary>
     public bool SaveScreenshot(Stage stage, string path)
     {
+        // The full canvas shows every picture at its own size: a run that kept them smaller packs them again.
+        if (Renderer.KeepPicturesAt(1)) _canvasFresh = true;
         var full = LoadRenderTexture((int)Stage.CanvasSize.X, (int)Stage.CanvasSize.Y);
         var scale = Renderer.TargetScale;
         try

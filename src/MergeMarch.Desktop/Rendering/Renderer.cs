@@ -20,7 +20,8 @@ namespace MergeMarch.Desktop;
 internal sealed class Renderer : IDisposable
 {
     private const int MaxMaskDepth = 32;
-    private readonly TextureAtlas _atlas;
+    private TextureAtlas _atlas;
+    private readonly int _atlasPageSize;
     private const int LayoutSweepFrames = 60;
     private const int LayoutIdleFrames = 300;
     // Each label's layout, and the frame it was last drawn; layouts of labels that died or stopped
@@ -41,10 +42,12 @@ internal sealed class Renderer : IDisposable
     private readonly List<Texture> _newPictures = [];
     private const double PackBudgetMs = 6;
 
-    public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize)
+    /// <param name="pictureScale">The scale pictures are kept at to start with (see <see cref="KeepPicturesAt"/>).</param>
+    public Renderer(ILog log, int atlasPageSize = TextureAtlas.DefaultPageSize, float pictureScale = 1)
     {
         _log = log;
-        _atlas = new TextureAtlas(log, atlasPageSize);
+        _atlasPageSize = atlasPageSize;
+        _atlas = new TextureAtlas(log, atlasPageSize, pictureScale);
         _batch = new QuadBatch((int)Stage.CanvasSize.Y);
         FallbackFont = RaylibFontBaker.FromRaylibFont(GetFontDefault(), "raylib-default", spacing: 1);
     }
@@ -56,6 +59,31 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Bytes of the atlas pages' rows that hold pictures (the software rasteriser keeps them in the process).</summary>
     internal long TextureBytes => _atlas.Pages.Sum(p => (long)p.Width * p.UsedHeight * 4);
+
+    /// <summary>Page pixels per picture pixel the atlas keeps pictures at (fonts aside).</summary>
+    internal float PictureScale => _atlas.Scale;
+
+    /// <summary>
+    /// Keeps pictures at <paramref name="scale"/> from now on, when that is larger than the atlas'
+    /// (never smaller: a window that grew once may grow again). Every picture packed so far is packed
+    /// again into a new atlas: those drawn next at once, the others a few milliseconds a frame, as at the
+    /// boot. True when it repacked; the target's picture must then be drawn whole.
+    /// </summary>
+    internal bool KeepPicturesAt(float scale)
+    {
+        if (scale <= _atlas.Scale) return false;
+        var old = _atlas;
+        var again = old.Packed.Concat(_newPictures).Distinct().ToList();
+        _atlas = new TextureAtlas(_log, _atlasPageSize, scale);
+        old.Dispose();
+        _newPictures.Clear();
+        _newPictures.AddRange(again);
+        _newPictures.Sort(static (a, b) => TextureAtlas.PackOrder(b, a));
+        _atlas.Plan(Enumerable.Reverse(_newPictures));
+        _batch.Forget();
+        _log.Info($"pictures packed again at scale {scale:0.##} (they were at {old.Scale:0.##}): {again.Count} pictures, those drawn next at once, the rest a few a frame");
+        return true;
+    }
 
     /// <summary>Packs the pictures now (e.g. every texture of a freshly loaded archive) instead of on first draw.</summary>
     public void Preload(IEnumerable<Texture> textures) => _atlas.Preload(textures);
@@ -167,13 +195,15 @@ internal sealed class Renderer : IDisposable
             _atlas.Plan(Enumerable.Reverse(_newPictures));
         }
         if (_newPictures.Count == 0) return;
-        // A font made after its picture was queued goes first now.
+        // A font made after its picture was queued goes first now. It keeps every texel, so it takes more
+        // room than the plan gave it: the rest is planned again around it.
         for (var i = 0; i < _newPictures.Count - 1; i++)
         {
             if (!_newPictures[i].IsFontAtlas) continue;
             var font = _newPictures[i];
             _newPictures.RemoveAt(i);
             _newPictures.Add(font);
+            _atlas.Plan(Enumerable.Reverse(_newPictures));
             break;
         }
         var start = Stopwatch.GetTimestamp();
@@ -259,13 +289,16 @@ internal sealed class Renderer : IDisposable
                 size = fit;
             }
 
-            // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top.
+            // The sprite's region in page coordinates; V0 is its bottom edge, V1 its top. A picture
+            // packed smaller keeps its own pixel units: they are scaled into the page here.
+            var s = entry.Scale;
             var pw = (float)page.Width;
             var ph = (float)page.Height;
-            var u0 = (entry.X + sprite.X) / pw;
-            var u1 = (entry.X + sprite.X + sprite.Width) / pw;
-            var v0 = (entry.Y + entry.Height - sprite.Y) / ph;
-            var v1 = (entry.Y + entry.Height - sprite.Y - sprite.Height) / ph;
+            var top = entry.Y + sprite.Texture.Height * s;
+            var u0 = (entry.X + sprite.X * s) / pw;
+            var u1 = (entry.X + (sprite.X + sprite.Width) * s) / pw;
+            var v0 = (top - sprite.Y * s) / ph;
+            var v1 = (top - (sprite.Y + sprite.Height) * s) / ph;
             uv = new UvRect(u0, v0, u1, v1);
             tex = (int)page.Gpu.Id;
         }
@@ -408,15 +441,17 @@ internal sealed class Renderer : IDisposable
     private void DrawGlyphs(AtlasEntry entry, IReadOnlyList<GlyphQuad> quads, Matrix3x2 m, Vector2 origin, Color color)
     {
         var page = entry.Page!;
-        var pw = (float)page.Width;
-        var ph = (float)page.Height;
+        var s = entry.Scale;
+        var pw = page.Width / s;
+        var ph = page.Height / s;
+        float x0 = entry.X / s, y0 = entry.Y / s;
         var tex = (int)page.Gpu.Id;
         for (var i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
             var lo = origin + new Vector2(q.X, q.Y);
-            var uv = new UvRect((entry.X + q.SourceX) / pw, (entry.Y + q.SourceY + q.SourceHeight) / ph,
-                (entry.X + q.SourceX + q.SourceWidth) / pw, (entry.Y + q.SourceY) / ph);
+            var uv = new UvRect((x0 + q.SourceX) / pw, (y0 + q.SourceY + q.SourceHeight) / ph,
+                (x0 + q.SourceX + q.SourceWidth) / pw, (y0 + q.SourceY) / ph);
             DrawQuad(tex, m, lo, lo + new Vector2(q.Width, q.Height), uv, color);
         }
     }

@@ -1,51 +1,10 @@
+using System.Buffers;
 using MergeMarch.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Texture = MergeMarch.Engine.Texture;
 
 namespace MergeMarch.Desktop;
-
-/// <summary>Shelf packing: fills a row left to right, then opens the next row below the tallest item.</summary>
-internal sealed class ShelfPacker(int width, int height)
-{
-    private int _shelfY, _shelfHeight, _cursorX;
-
-    public int Width { get; } = width;
-
-    /// <summary>Rows pictures may take.</summary>
-    public int Height { get; set; } = height;
-
-    /// <summary>Rows holding pictures, from the top.</summary>
-    public int UsedHeight => _shelfY + _shelfHeight;
-
-    /// <summary>A copy to try packing on, <paramref name="height"/> rows tall.</summary>
-    public ShelfPacker Clone(int height)
-    {
-        var copy = (ShelfPacker)MemberwiseClone();
-        copy.Height = height;
-        return copy;
-    }
-
-    public bool TryReserve(int w, int h, out int x, out int y)
-    {
-        if (_cursorX + w > Width)
-        {
-            _shelfY += _shelfHeight;
-            _shelfHeight = 0;
-            _cursorX = 0;
-        }
-        if (w > Width || _shelfY + h > Height)
-        {
-            x = y = 0;
-            return false;
-        }
-        x = _cursorX;
-        y = _shelfY;
-        _cursorX += w;
-        _shelfHeight = Math.Max(_shelfHeight, h);
-        return true;
-    }
-}
 
 /// <summary>
 /// One GPU texture holding many pictures. A shared page packs into a square of the atlas' page size,
@@ -60,7 +19,7 @@ internal sealed class AtlasPage
     {
         Gpu = gpu;
         Shared = shared;
-        Shelves = new ShelfPacker(gpu.Width, capacity);
+        Space = new SkylinePacker(gpu.Width, capacity);
     }
 
     public Texture2D Gpu { get; private set; }
@@ -69,10 +28,10 @@ internal sealed class AtlasPage
     public bool Shared { get; }
     public int Width => Gpu.Width;
     public int Height => Gpu.Height;
-    internal ShelfPacker Shelves { get; }
+    internal SkylinePacker Space { get; }
 
     /// <summary>Rows holding pictures, from the top.</summary>
-    public int UsedHeight => Shelves.UsedHeight;
+    public int UsedHeight => Space.UsedHeight;
 
     /// <summary>
     /// Rows the pictures waiting to be packed will take here: the page's texture is made this tall at
@@ -85,13 +44,13 @@ internal sealed class AtlasPage
         set
         {
             _plannedHeight = value;
-            Shelves.Height = Math.Max(Math.Max(value, Height), UsedHeight);
+            Space.Height = Math.Max(Math.Max(value, Height), UsedHeight);
         }
     }
 
     private int _plannedHeight;
 
-    public bool TryReserve(int w, int h, out int x, out int y) => Shelves.TryReserve(w, h, out x, out y);
+    public bool TryReserve(int w, int h, out int x, out int y) => Space.TryReserve(w, h, out x, out y);
 
     /// <summary>
     /// Reserves room only where it costs no large copy: within the texture's rows or its plan, or
@@ -99,11 +58,19 @@ internal sealed class AtlasPage
     /// </summary>
     public bool TryReserveCheaply(int w, int h, out int x, out int y)
     {
-        var trial = Shelves.Clone(Shelves.Height);
+        var trial = Space.Clone(Space.Height);
         if (!trial.TryReserve(w, h, out x, out y)) return false;
         if (y + h > Math.Max(Height, _plannedHeight) && (long)Width * Height * 4 > CheapGrowBytes) return false;
-        return Shelves.TryReserve(w, h, out x, out y);
+        return Space.TryReserve(w, h, out x, out y);
     }
+
+    /// <summary>
+    /// Rows pictures may reach here without a large copy: up to <paramref name="capacity"/> while the
+    /// texture is small, else only the rows it has or was planned to have (a plan made again later must
+    /// not count on a page it cannot cheaply grow).
+    /// </summary>
+    public int RowsWithoutCopy(int capacity) =>
+        (long)Width * Height * 4 > CheapGrowBytes ? Math.Max(Height, _plannedHeight) : capacity;
 
     /// <summary>Size up to which a texture is copied into a taller one rather than a new page opened.</summary>
     private const long CheapGrowBytes = 8 << 20;
@@ -112,7 +79,7 @@ internal sealed class AtlasPage
     public unsafe bool EnsureRows(int rows)
     {
         if (rows <= Height) return false;
-        var height = Math.Min(Shelves.Height, Math.Max(_plannedHeight, (rows + RowStep - 1) / RowStep * RowStep));
+        var height = Math.Min(Space.Height, Math.Max(_plannedHeight, (rows + RowStep - 1) / RowStep * RowStep));
         var grown = TextureAtlas.BlankTexture(Width, height);
         var old = LoadImageFromTexture(Gpu);
         try
@@ -129,8 +96,11 @@ internal sealed class AtlasPage
     }
 }
 
-/// <summary>Where a picture landed: its page and its pixel rectangle there (top-left origin).</summary>
-internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int y, int width, int height)
+/// <summary>
+/// Where a picture landed: its page and its pixel rectangle there (top-left origin), and the page
+/// pixels per picture pixel it was packed at (a picture packed at half scale takes half its side).
+/// </summary>
+internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int y, int width, int height, float scale = 1)
 {
     public TextureAtlas Owner { get; } = owner;
     /// <summary>Null when the picture could not be decoded: it draws as nothing.</summary>
@@ -139,6 +109,7 @@ internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int
     public int Y { get; } = y;
     public int Width { get; } = width;
     public int Height { get; } = height;
+    public float Scale { get; } = scale;
 }
 
 /// <summary>
@@ -147,6 +118,9 @@ internal sealed class AtlasEntry(TextureAtlas owner, AtlasPage? page, int x, int
 /// white patch for plain colours); a backdrop larger than a quarter page both ways gets a page of
 /// its own, so it never pushes small pictures off the shared page. Each picture gets a one-pixel
 /// border copied from its edge so filtering at the rim never picks up a neighbour.
+/// Pictures are kept at <see cref="Scale"/> (the largest scale the window draws the canvas at):
+/// shrunk by an area average, so a window at half the canvas' size holds a quarter of the texels.
+/// Fonts keep their full size, so small text stays crisp.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -161,10 +135,17 @@ internal sealed class TextureAtlas : IDisposable
     private readonly int _pageSize;
     private readonly int _whiteX, _whiteY;
 
-    public TextureAtlas(ILog log, int pageSize = DefaultPageSize)
+    private readonly List<Texture> _packed = [];
+    private readonly int _factor;
+
+    /// <param name="scale">Page pixels per picture pixel: 1, or a whole fraction of it (1/2, 1/3 ...).</param>
+    public TextureAtlas(ILog log, int pageSize = DefaultPageSize, float scale = 1)
     {
         _log = log;
         _pageSize = pageSize;
+        _factor = Math.Max(1, (int)MathF.Round(1 / scale));
+        if (MathF.Abs(1f / _factor - scale) > 1e-4f)
+            throw new ArgumentOutOfRangeException(nameof(scale), scale, "the atlas keeps pictures at 1 or a whole fraction of it");
         var first = NewPage(WhiteSide + Gap);
         // A white patch for solid rectangles, so they batch with the sprites of the first page.
         first.TryReserve(WhiteSide + Gap, WhiteSide + Gap, out _whiteX, out _whiteY);
@@ -176,6 +157,30 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     public AtlasPage WhitePage { get; }
+
+    /// <summary>Page pixels per picture pixel for every picture but fonts.</summary>
+    public float Scale => 1f / _factor;
+
+    /// <summary>Every picture packed so far (an atlas made at a larger scale packs them again).</summary>
+    public IReadOnlyList<Texture> Packed => _packed;
+
+    /// <summary>
+    /// The shrink factor <paramref name="t"/> is packed with. Fonts keep every texel, and so do small
+    /// pictures (no side over <see cref="WholeSide"/>): the icons and effects drawn scaled up (coins,
+    /// the weaken effect, the wheel's prizes, at up to twice) are among them, and whole they cost little.
+    /// Deciding during play instead would pack pictures in a battle's first frames.
+    /// </summary>
+    private int FactorOf(Texture t) => t.IsFontAtlas || Math.Max(t.Width, t.Height) <= WholeSide ? 1 : _factor;
+
+    /// <summary>The longest side of a picture kept whole at any scale.</summary>
+    public const int WholeSide = 100;
+
+    /// <summary>Page pixels a picture takes with its border and gap.</summary>
+    private (int W, int H) Footprint(Texture t)
+    {
+        var f = FactorOf(t);
+        return (BoxDownscale.Side(t.Width, f) + 2 * Border + Gap, BoxDownscale.Side(t.Height, f) + 2 * Border + Gap);
+    }
     public float WhiteU => (_whiteX + WhiteSide / 2f) / WhitePage.Width;
     public float WhiteV => (_whiteY + WhiteSide / 2f) / WhitePage.Height;
 
@@ -191,20 +196,20 @@ internal sealed class TextureAtlas : IDisposable
     public void Plan(IEnumerable<Texture> inPackOrder)
     {
         var shared = _pages.Where(p => p.Shared).ToList();
-        var shelves = shared.Select(p => p.Shelves.Clone(_pageSize)).ToList();
+        var spaces = shared.Select(p => p.Space.Clone(p.RowsWithoutCopy(_pageSize))).ToList();
         foreach (var t in inPackOrder)
         {
             if (t.Native is AtlasEntry e && e.Owner == this) continue;
-            int w = t.Width + 2 * Border + Gap, h = t.Height + 2 * Border + Gap;
+            var (w, h) = Footprint(t);
             if (IsBackdrop(w, h) || w > _pageSize || h > _pageSize) continue;
-            if (shelves.Any(s => s.TryReserve(w, h, out _, out _))) continue;
-            var fresh = new ShelfPacker(_pageSize, _pageSize);
+            if (spaces.Any(s => s.TryReserve(w, h, out _, out _))) continue;
+            var fresh = new SkylinePacker(_pageSize, _pageSize);
             fresh.TryReserve(w, h, out _, out _);
-            shelves.Add(fresh);
+            spaces.Add(fresh);
         }
-        for (var i = 0; i < shared.Count; i++) shared[i].PlannedHeight = shelves[i].UsedHeight;
+        for (var i = 0; i < shared.Count; i++) shared[i].PlannedHeight = spaces[i].UsedHeight;
         _plannedPages.Clear();
-        for (var i = shared.Count; i < shelves.Count; i++) _plannedPages.Enqueue(shelves[i].UsedHeight);
+        for (var i = shared.Count; i < spaces.Count; i++) _plannedPages.Enqueue(spaces[i].UsedHeight);
     }
     public IReadOnlyList<AtlasPage> Pages => _pages;
 
@@ -214,6 +219,7 @@ internal sealed class TextureAtlas : IDisposable
         if (texture.Native is AtlasEntry e && e.Owner == this) return e;
         e = Pack(texture);
         texture.Native = e;
+        _packed.Add(texture);
         return e;
     }
 
@@ -229,7 +235,7 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>
     /// The order pictures are packed in: fonts, then the little pictures drawn by the hundred (unit
     /// frames, skill effects, coins, badges: none over 160 px a side), then the other small pictures
-    /// (buttons, icons, bars), then the rest; tallest first within each (denser shelves). So the first
+    /// (buttons, icons, bars), then the rest; tallest first within each (denser spaces). So the first
     /// page holds everything a battle draws by the hundred, next to the white patch and the font, and a
     /// figure never switches pages with its neighbour (measured: with the tallest small pictures first,
     /// two kinds of unit frames spilled onto another page and a full battle switched pages 738 times).
@@ -266,28 +272,45 @@ internal sealed class TextureAtlas : IDisposable
         try
         {
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int w = image.Width, h = image.Height;
-            int bw = w + 2 * Border, bh = h + 2 * Border;
-            var page = FindSpace(bw + Gap, bh + Gap, out var px, out var py);
-            if (page.EnsureRows(py + bh + Gap) && page == WhitePage) PointShapesAtWhite();
-            // The picture goes up from the decoded image itself and its border a strip at a time: no
-            // copy of it is made, so a backdrop leaves no large array behind for the collector.
-            var src = new ReadOnlySpan<byte>(image.Data, w * h * 4);
-            UpdateTextureRec(page.Gpu, new Rectangle(px + Border, py + Border, w, h), src);
-            var column = new byte[bh * 4];
-            for (var b = 0; b < Border; b++)
+            var factor = FactorOf(texture);
+            var decoded = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            if (factor == 1) return Place(decoded, image.Width, image.Height, 1);
+            int w = BoxDownscale.Side(image.Width, factor), h = BoxDownscale.Side(image.Height, factor);
+            // A pooled buffer: shrinking a backdrop leaves no large array behind for the collector.
+            var shrunk = ArrayPool<byte>.Shared.Rent(w * h * 4);
+            try
             {
-                UploadRow(page, px, py + b, bw, src[..(w * 4)]);
-                UploadRow(page, px, py + Border + h + b, bw, src[((h - 1) * w * 4)..]);
-                UploadColumn(page, px + b, py, src, w, h, 0, column);
-                UploadColumn(page, px + Border + w + b, py, src, w, h, w - 1, column);
+                BoxDownscale.Shrink(decoded, image.Width, image.Height, factor, shrunk);
+                return Place(shrunk.AsSpan(0, w * h * 4), w, h, 1f / factor);
             }
-            return new AtlasEntry(this, page, px + Border, py + Border, w, h);
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(shrunk);
+            }
         }
         finally
         {
             UnloadImage(image);
         }
+    }
+
+    /// <summary>Finds room for a <paramref name="w"/>×<paramref name="h"/> picture and uploads it with its border.</summary>
+    private AtlasEntry Place(ReadOnlySpan<byte> src, int w, int h, float scale)
+    {
+        int bw = w + 2 * Border, bh = h + 2 * Border;
+        var page = FindSpace(bw + Gap, bh + Gap, out var px, out var py);
+        if (page.EnsureRows(py + bh + Gap) && page == WhitePage) PointShapesAtWhite();
+        // The picture goes up from the buffer it is in and its border a strip at a time: no copy of it is made.
+        UpdateTextureRec(page.Gpu, new Rectangle(px + Border, py + Border, w, h), src);
+        var column = new byte[bh * 4];
+        for (var b = 0; b < Border; b++)
+        {
+            UploadRow(page, px, py + b, bw, src[..(w * 4)]);
+            UploadRow(page, px, py + Border + h + b, bw, src[((h - 1) * w * 4)..]);
+            UploadColumn(page, px + b, py, src, w, h, 0, column);
+            UploadColumn(page, px + Border + w + b, py, src, w, h, w - 1, column);
+        }
+        return new AtlasEntry(this, page, px + Border, py + Border, w, h, scale);
     }
 
     /// <summary>One border row: a picture row with its end pixels repeated over the border.</summary>
@@ -364,5 +387,6 @@ internal sealed class TextureAtlas : IDisposable
     {
         foreach (var p in _pages) UnloadTexture(p.Gpu);
         _pages.Clear();
+        _packed.Clear();
     }
 }

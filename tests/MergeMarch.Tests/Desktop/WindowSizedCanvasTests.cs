@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using MergeMarch.Desktop;
 using MergeMarch.Engine;
 using static Raylib_cs.Raylib;
@@ -20,24 +19,13 @@ public sealed class WindowSizedCanvasTests
         using var display = XvfbDisplay.TryStart();
         Skip.If(display == null, "no Xvfb binary on this machine: cannot open a window");
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        Point(display!.Name);
+        DesktopWindow.Point(display!.Name);
         var shot = Path.Combine(Path.GetTempPath(), $"mm-canvas-{Guid.NewGuid():N}.png");
         try
         {
             var log = new MemoryLog();
             using var host = new DesktopHost(new DesktopOptions { VSync = false, Width = 540, Height = 960 }, log);
-            var stage = new Stage(new MergeMarch.Engine.Services
-            {
-                Log = log,
-                Preferences = new MemoryPreferences(),
-                Random = new SeededRandom(1),
-                Clock = new SystemClock(),
-                System = new FixedSystemInfo(),
-                Textures = new PngTextureFactory(),
-                Audio = new HeadlessAudioOutput(),
-                Ads = new SimulatedAdsSdk(),
-                Assets = new ImmediateAssetSource(),
-            });
+            var stage = DesktopWindow.Stage(log);
             // A magenta square over canvas (0..100, 0..100), y up, under a mask keeping its lower half.
             var clip = stage.AddRoot(new Node("Clip") { Size = new Vector2(100, 50), LocalPosition = new Vector3(50, 25, 0) });
             clip.AddComponent<Mask>();
@@ -57,27 +45,27 @@ public sealed class WindowSizedCanvasTests
             Assert.True(host.LastFrameDrawn);
             Assert.Equal((540, 960), (host.Canvas.Texture.Width, host.Canvas.Texture.Height));
             // Half scale, y down: canvas (50, 20) is target (25, 950); canvas (50, 80), cut by the mask, is (25, 920).
-            Assert.Equal([(255, 0, 255), (0, 0, 0)], Pixels(host, [(25, 950), (25, 920)]));
+            Assert.Equal([(255, 0, 255), (0, 0, 0)], DesktopWindow.Pixels(host, [(25, 950), (25, 920)]));
 
             stage.Frame(1f / 60);
             host.DrawFrame(stage);
             Assert.False(host.LastFrameDrawn);
-            Assert.Equal([(255, 0, 255)], Pixels(host, [(25, 950)]));
+            Assert.Equal([(255, 0, 255)], DesktopWindow.Pixels(host, [(25, 950)]));
 
             paint.Color = new MergeMarch.Engine.Color(0, 1, 0, 1);
             stage.Frame(1f / 60);
             host.DrawFrame(stage);
             Assert.True(host.LastFrameDrawn);
-            Assert.Equal([(0, 255, 0), (0, 0, 0)], Pixels(host, [(25, 950), (25, 920)]));
+            Assert.Equal([(0, 255, 0), (0, 0, 0)], DesktopWindow.Pixels(host, [(25, 950), (25, 920)]));
 
             // Moved from canvas (300..400, 300..400) to (300..400, 600..700): target (175, 785) is left
             // black, (175, 635) turns white; the blue square at (275, 685) is untouched, still there.
-            Assert.Equal([(255, 255, 255), (0, 0, 0)], Pixels(host, [(175, 785), (175, 635)]));
+            Assert.Equal([(255, 255, 255), (0, 0, 0)], DesktopWindow.Pixels(host, [(175, 785), (175, 635)]));
             mover.LocalPosition = new Vector3(350, 650, 0);
             stage.Frame(1f / 60);
             host.DrawFrame(stage);
             Assert.True(host.LastFrameDrawn);
-            Assert.Equal([(0, 0, 0), (255, 255, 255), (0, 0, 255), (0, 255, 0)], Pixels(host, [(175, 785), (175, 635), (275, 685), (25, 950)]));
+            Assert.Equal([(0, 0, 0), (255, 255, 255), (0, 0, 255), (0, 255, 0)], DesktopWindow.Pixels(host, [(175, 785), (175, 635), (275, 685), (25, 950)]));
 
             Assert.True(host.SaveScreenshot(stage, shot));
             var image = LoadImage(shot);
@@ -97,43 +85,7 @@ public sealed class WindowSizedCanvasTests
         finally
         {
             File.Delete(shot);
-            Point(previous);
+            DesktopWindow.Point(previous);
         }
     }
-
-    private static (byte, byte, byte)[] Pixels(DesktopHost host, (int X, int Y)[] at)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"mm-canvas-{Guid.NewGuid():N}.png");
-        try
-        {
-            Assert.True(host.SaveCanvas(path));
-            var image = LoadImage(path);
-            try
-            {
-                return at.Select(p => GetImageColor(image, p.X, p.Y)).Select(c => (c.R, c.G, c.B)).ToArray();
-            }
-            finally
-            {
-                UnloadImage(image);
-            }
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
-
-    // The window library reads the native environment, not .NET's copy.
-    private static void Point(string? display)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        if (display == null) unsetenv("DISPLAY");
-        else setenv("DISPLAY", display, 1);
-    }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int unsetenv(string name);
 }
