@@ -20,8 +20,6 @@ internal sealed class DesktopHost : IDisposable
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     private static readonly Color BarColor = new(12, 12, 16, 255);
     private static readonly Color CanvasClear = new(0, 0, 0, 255);
-    /// <summary>Frames a second while the window is hidden, minimised or not focused: enough to keep music streaming.</summary>
-    internal const int RestingFrameRate = FramePacing.RestingFrameRate;
 
     private readonly DesktopOptions _options;
     private readonly ILog _log;

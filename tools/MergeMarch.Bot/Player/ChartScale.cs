@@ -7,7 +7,7 @@ public static class ChartScale
 {
     public const int Steps = 4;
 
-    private static readonly double[] Mantissas = [1, 2, 2.5, 3, 5, 7.5];
+    private static readonly double[] Mantissas = [1, 2, 2.5, 3, 5, 7.5, 10];
 
     /// <summary>The axis' top: four times the smallest round step (1, 2, 2.5, 3, 5 or 7.5 × 10^k) that reaches the largest value.</summary>
     public static double Top(double largest)
@@ -15,9 +15,9 @@ public static class ChartScale
         // Counts only: a step is never below 1.
         var need = Math.Max(largest, Steps) / Steps;
         var power = Math.Pow(10, Math.Floor(Math.Log10(need)));
-        foreach (var m in Mantissas.Append(10))
-            if (m * power >= need * (1 - 1e-12)) return m * power * Steps;
-        return 10 * power * Steps;
+        // The power is at most need, so 10 × power always reaches it.
+        var m = Mantissas.First(m => m * power >= need * (1 - 1e-12));
+        return m * power * Steps;
     }
 
     /// <summary>A tick's label, short enough for the margin: 750, 12.5k, 3M.</summary>
